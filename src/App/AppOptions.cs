@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace App;
+
+/// <summary>The program's command-line options, all in one place.</summary>
+internal sealed record AppOptions
+{
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public string? Scene { get; init; }
+    public bool Mobile { get; init; }
+    public string? DataDir { get; init; }
+    public string? Script { get; init; }
+    public bool Headless { get; init; }
+
+    public const string Usage =
+        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless]";
+
+    /// <summary>Parses the arguments; an unknown option or a bad value is an error, not a guess.</summary>
+    public static bool TryParse(string[] args, out AppOptions options, out string? error)
+    {
+        options = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    { error = "--frames needs a positive whole number"; return false; }
+                    options = options with { Frames = n };
+                    break;
+                case "--screenshot":
+                    options = options with { Screenshot = Next() ?? "" };
+                    if (options.Screenshot!.Length == 0) { error = "--screenshot needs a file name"; return false; }
+                    break;
+                case "--scene":
+                    options = options with { Scene = Next() ?? "" };
+                    if (options.Scene!.Length == 0) { error = "--scene needs a scene name"; return false; }
+                    break;
+                case "--data-dir":
+                    options = options with { DataDir = Next() ?? "" };
+                    if (options.DataDir!.Length == 0) { error = "--data-dir needs a folder"; return false; }
+                    break;
+                case "--script":
+                    options = options with { Script = Next() ?? "" };
+                    if (options.Script!.Length == 0) { error = "--script needs a file"; return false; }
+                    break;
+                case "--mobile": options = options with { Mobile = true }; break;
+                case "--headless": options = options with { Headless = true }; break;
+                default:
+                    error = "unknown option " + a;
+                    return false;
+            }
+        }
+        return true;
+    }
+}

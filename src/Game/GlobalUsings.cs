@@ -1,0 +1,2 @@
+global using VestraEngine;
+global using Object = VestraEngine.Object;

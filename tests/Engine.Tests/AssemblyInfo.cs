@@ -1,0 +1,3 @@
+global using VestraEngine;
+global using VestraEngine.Testing;
+global using Object = VestraEngine.Object;
