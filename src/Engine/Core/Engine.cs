@@ -42,6 +42,15 @@ public sealed class Engine : IDisposable
     internal ModuleHooks Hooks { get; }
     internal IReadOnlyList<EngineModule> Modules => modules;
 
+    /// <summary>This frame's keyboard, mouse and touches; input modules fill it in the first phase.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>The named axes and buttons, recomputed after polling.</summary>
+    public InputAxes Axes { get; } = new();
+
+    public CursorLockMode CursorLock { get; set; }
+    public bool CursorVisible { get; set; } = true;
+
     /// <summary>The scenes that can be loaded, by index.</summary>
     public List<SceneDefinition> BuildList { get; } = new();
 
@@ -97,7 +106,9 @@ public sealed class Engine : IDisposable
         inFrame = true;
         try
         {
+            Input.BeginFrame();
             foreach (var m in modules) Guard(m.PollInput);
+            Axes.Update(Input, realDelta);
             foreach (var m in modules) Guard(m.DispatchEvents);
 
             Lifecycle.FlushStarts();

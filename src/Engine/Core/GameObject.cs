@@ -1,7 +1,7 @@
 namespace VestraEngine;
 
 /// <summary>A scene object: a name, tag, layer, active flag, a transform and its components.</summary>
-public sealed class GameObject : Object
+public sealed partial class GameObject : Object
 {
     internal readonly List<Component> components = new(4);
     internal Scene? sceneRef;

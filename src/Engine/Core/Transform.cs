@@ -1,7 +1,7 @@
 namespace VestraEngine;
 
 /// <summary>Position, rotation and scale of an object and its place in the hierarchy.</summary>
-public sealed class Transform : Component, System.Collections.IEnumerable
+public sealed partial class Transform : Component, System.Collections.IEnumerable
 {
     internal Transform? parentRef;
     internal readonly List<Transform> children = new();
