@@ -14,6 +14,7 @@ internal static class Program
         }
         using var engine = new Engine();
         GameBoot.Configure(engine);
+        engine.BuildList.AddRange(DemoScenes.All);
         engine.Start(options.Scene);
         if (engine.ActiveScene is null) return 1;
         // Without a window the engine runs headless at a fixed 60 frames per second of game time.

@@ -1,0 +1,9 @@
+using VestraEngine;
+
+namespace App;
+
+/// <summary>Test scenes of the engine's parts, started with --scene NAME.</summary>
+internal static class DemoScenes
+{
+    public static IEnumerable<SceneDefinition> All => [];
+}
