@@ -1,0 +1,5 @@
+public interface IInputBase
+{
+    string InputKey { get; }
+    bool Invalid { get; }
+}
