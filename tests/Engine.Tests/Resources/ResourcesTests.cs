@@ -4,12 +4,12 @@ namespace Engine.Tests;
 public sealed class ResourcesTests
 {
     [Theory]
-    [InlineData("props/rock")]
-    [InlineData("PROPS/ROCK")]
-    [InlineData("Props/Rock")]
-    [InlineData("props\\rock")]
-    [InlineData("/props/rock/")]
-    public void a_path_finds_its_asset_whatever_the_letter_case(string asked)
+    [InlineData("props/rock", "prefabs/InputCanvas")]
+    [InlineData("PROPS/ROCK", "PREFABS/INPUTCANVAS")]
+    [InlineData("Props/Rock", "prefabs/inputcanvas")]
+    [InlineData("props\\rock", "prefabs\\InputCanvas")]
+    [InlineData("/props/rock/", " prefabs / InputCanvas ")]
+    public void a_path_finds_its_asset_whatever_the_letter_case(string textPath, string templatePath)
     {
         using var data = new TempDataFolder();
         using var world = new TestWorld();
@@ -17,13 +17,11 @@ public sealed class ResourcesTests
         var template = GameObject.CreateTemplate("InputCanvas");
         Resources.RegisterTemplate("prefabs/InputCanvas", template);
 
-        var asset = Resources.Load<TextAsset>(asked);
+        var asset = Resources.Load<TextAsset>(textPath);
 
-        Assert.NotNull(asset);
-        Assert.Equal("granite", asset!.text);
-        Assert.Equal("Rock", asset.name);
-        Assert.Same(template, Resources.Load<GameObject>(asked.Replace("props", "PREFABS", StringComparison.OrdinalIgnoreCase)
-            .Replace("rock", "inputCANVAS", StringComparison.OrdinalIgnoreCase)));
+        Assert.Equal("granite", asset?.text);
+        Assert.Equal("Rock", asset!.name);
+        Assert.Same(template, Resources.Load<GameObject>(templatePath));
     }
 
     [Fact]
