@@ -14,7 +14,7 @@ public sealed class TestWorld : IDisposable
     {
         Debug.WriteToConsole = false;
         // Preferences and saves written by a test never reach the real user folder.
-        UserData.SetRoot(DataFolder);
+        if (!UserData.IsExplicit) UserData.SetRoot(DataFolder);
         log = new LogCapture();
         Engine = new Engine();
         foreach (var m in modules) Engine.AddModule(m);

@@ -22,6 +22,9 @@ public static class UserData
         RootChanged?.Invoke();
     }
 
+    /// <summary>Whether the folder was pointed somewhere explicitly.</summary>
+    internal static bool IsExplicit => explicitRoot is not null;
+
     /// <summary>The folder's absolute path. It may not exist yet; writers create it.</summary>
     public static string Root => explicitRoot ?? DefaultRoot();
 

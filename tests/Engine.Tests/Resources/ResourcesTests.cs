@@ -1,3 +1,4 @@
+using Engine.Tests.Core;
 namespace Engine.Tests;
 
 [Collection("engine statics")]
