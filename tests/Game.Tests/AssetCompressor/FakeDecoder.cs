@@ -29,7 +29,7 @@ internal class FakeDecoder(Type assetType, string name, CallLog log) : IAssetDec
     public Object[] LoadAll(string path)
     {
         log.Add(name + ".LoadAll " + path);
-        return decoded.Where(d => d.path == path || d.path.StartsWith(path + "/", StringComparison.Ordinal) || path.Length == 0)
+        return decoded.Where(d => ACUtils.IsAtOrUnder(d.path, path))
             .Select(d => d.asset).ToArray();
     }
 
