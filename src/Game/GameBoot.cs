@@ -3,6 +3,7 @@ public static class GameBoot
 {
     public static void Configure(Engine engine)
     {
+        Zelkor.AssetCompressor.AssetCompressorBoot.Register(engine); // first: every later load by path goes through it
         engine.BuildList.Add(new SceneDefinition("SampleScene", _ => { }));
     }
 }
