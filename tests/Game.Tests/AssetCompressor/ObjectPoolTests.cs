@@ -13,7 +13,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void a_released_element_is_handed_out_again_and_counts_follow()
     {
-        var pool = new ObjectPool<Item>(() => new Item());
+        var pool = new Zelkor.AssetCompressor.ObjectPool<Item>(() => new Item());
         Assert.Equal((0, 0, 0), (pool.CountAll, pool.CountActive, pool.CountInactive));
 
         var a = pool.Get();
@@ -32,7 +32,7 @@ public sealed class ObjectPoolTests
     public void a_second_release_is_refused_with_its_message_and_changes_nothing()
     {
         int released = 0;
-        var pool = new ObjectPool<Item>(() => new Item(), actionOnRelease: _ => released++);
+        var pool = new Zelkor.AssetCompressor.ObjectPool<Item>(() => new Item(), actionOnRelease: _ => released++);
         var item = pool.Get();
         pool.Release(item);
 
@@ -46,7 +46,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void disposing_a_handle_twice_is_a_second_release()
     {
-        var pool = new ObjectPool<Item>(() => new Item());
+        var pool = new Zelkor.AssetCompressor.ObjectPool<Item>(() => new Item());
         var handle = pool.Get(out var item);
         handle.Dispose();
 
@@ -57,7 +57,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void without_the_check_a_double_release_goes_unnoticed_and_the_element_is_handed_out_twice()
     {
-        var pool = new ObjectPool<Item>(() => new Item(), collectionCheck: false);
+        var pool = new Zelkor.AssetCompressor.ObjectPool<Item>(() => new Item(), collectionCheck: false);
         var item = pool.Get();
         pool.Release(item);
         pool.Release(item);
@@ -69,7 +69,7 @@ public sealed class ObjectPoolTests
     public void beyond_the_size_limit_a_released_element_goes_to_the_destroy_action_and_still_counts_as_active()
     {
         var destroyed = new List<Item>();
-        var pool = new ObjectPool<Item>(() => new Item(), actionOnDestroy: destroyed.Add, maxSize: 1);
+        var pool = new Zelkor.AssetCompressor.ObjectPool<Item>(() => new Item(), actionOnDestroy: destroyed.Add, maxSize: 1);
         var first = pool.Get();
         var second = pool.Get();
 
@@ -86,7 +86,7 @@ public sealed class ObjectPoolTests
     public void clear_destroys_the_inactive_from_the_top_and_resets_the_count_so_returns_go_below_zero()
     {
         var destroyed = new List<Item>();
-        var pool = new ObjectPool<Item>(() => new Item(), actionOnDestroy: destroyed.Add);
+        var pool = new Zelkor.AssetCompressor.ObjectPool<Item>(() => new Item(), actionOnDestroy: destroyed.Add);
         var a = pool.Get();
         var b = pool.Get();
         var stillOut = pool.Get();
@@ -104,7 +104,7 @@ public sealed class ObjectPoolTests
     [Fact]
     public void a_failing_destroy_action_ends_clear_and_leaves_the_pool_as_it_was()
     {
-        var pool = new ObjectPool<Item>(() => new Item(), actionOnDestroy: _ => throw new InvalidDataException("boom"));
+        var pool = new Zelkor.AssetCompressor.ObjectPool<Item>(() => new Item(), actionOnDestroy: _ => throw new InvalidDataException("boom"));
         pool.Release(pool.Get());
 
         Assert.Throws<InvalidDataException>(pool.Clear);
@@ -126,7 +126,7 @@ public sealed class ObjectPoolTests
     {
         Func<Item>? create = withCreate ? () => new Item() : null;
 
-        var ex = (ArgumentException)Assert.Throws(error, () => new ObjectPool<Item>(create!, maxSize: maxSize));
+        var ex = (ArgumentException)Assert.Throws(error, () => new Zelkor.AssetCompressor.ObjectPool<Item>(create!, maxSize: maxSize));
 
         Assert.Equal(parameter, ex.ParamName);
         if (message.Length > 0) Assert.StartsWith(message, ex.Message);
