@@ -4,5 +4,6 @@ public static class GameBoot
     public static void Configure(Engine engine)
     {
         engine.BuildList.Add(new SceneDefinition("SampleScene", _ => { }));
+        TranslatorBoot.Configure(engine);
     }
 }
