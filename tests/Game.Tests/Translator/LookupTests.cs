@@ -10,9 +10,7 @@ public sealed class LookupTests
 
     static TranslatorScope Started()
     {
-        var scope = new TranslatorScope(Keys, Chinese);
-        TranslatorManager.Init();
-        return scope;
+        return new TranslatorScope(Keys, Chinese).Start();
     }
 
     [Theory]
