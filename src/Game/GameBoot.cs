@@ -5,5 +5,6 @@ public static class GameBoot
     {
         Zelkor.AssetCompressor.AssetCompressorBoot.Register(engine); // first: every later load by path goes through it
         engine.BuildList.Add(new SceneDefinition("SampleScene", _ => { }));
+        TranslatorBoot.Configure(engine);
     }
 }
