@@ -239,12 +239,12 @@ public sealed class ResourcesTests
         using (var world = new TestWorld())
         {
             Resources.RegisterTemplate("prefabs/InputCanvas", GameObject.CreateTemplate("InputCanvas"));
-            Resources.RegisterAsset("Translation_Key", new TextAsset("keys"));
+            Resources.RegisterAsset("Registered_Only", new TextAsset("keys"));
             Assert.NotNull(Resources.Load<GameObject>("prefabs/InputCanvas"));
         }
         using var next = new TestWorld();
         Assert.Null(Resources.Load<GameObject>("prefabs/InputCanvas"));
-        Assert.Null(Resources.Load<TextAsset>("Translation_Key"));
+        Assert.Null(Resources.Load<TextAsset>("Registered_Only"));
     }
 
     [Fact]
