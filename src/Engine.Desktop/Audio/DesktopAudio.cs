@@ -42,6 +42,11 @@ public sealed unsafe class DesktopAudio : EngineModule
         tried = true;
         try
         {
+            if (!deviceOpen && !SoundDeviceProbe.LikelyAvailable())
+            {
+                WarnOnce("No sound device was found; the game runs without sound.");
+                return;
+            }
             if (!deviceOpen)
             {
                 Raylib.InitAudioDevice();

@@ -20,6 +20,8 @@ internal static class RaylibKeyMap
         for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, KeyCode.A + i));
         for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
         for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        // Raylib passes the window system's F13 to F15 through under numbers its enumeration does not name.
+        for (int i = 0; i < 3; i++) list.Add((KeyboardKey.F12 + 1 + i, KeyCode.F13 + i));
         for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Kp0 + i, KeyCode.Keypad0 + i));
         list.AddRange(
         [

@@ -3,6 +3,9 @@ namespace VestraEngine;
 /// <summary>How loud a source is in each ear: distance fade, stereo pan and the global volume.</summary>
 internal static class AudioSpatial
 {
+    // A sound straight to one side still reaches the far ear a little, as it does in a room.
+    const float SidePanDepth = 0.75f;
+
     /// <summary>The fade of a 3D sound at <paramref name="distance"/>.</summary>
     public static float Attenuation(AudioRolloffMode mode, float distance, float minDistance, float maxDistance)
     {
@@ -36,7 +39,7 @@ internal static class AudioSpatial
             var offset = s.transform.position - listener.transform.position;
             float distance = offset.magnitude;
             float fade = Attenuation(s.rolloffMode, distance, s.minDistance, s.maxDistance);
-            float side = distance > 1e-4f ? Vector3.Dot(offset / distance, listener.transform.right) : 0f;
+            float side = distance > 1e-4f ? SidePanDepth * Vector3.Dot(offset / distance, listener.transform.right) : 0f;
             gain *= 1f + (fade - 1f) * blend;
             pan += (side - pan) * blend;
         }

@@ -30,7 +30,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void a_3d_source_on_the_listeners_right_is_heard_on_the_right_and_fainter_with_distance()
+    public void a_3d_source_on_the_listeners_right_is_heard_mostly_on_the_right_and_fainter_with_distance()
     {
         AudioSource? s = null;
         using var world = new TestWorld(_ =>
@@ -43,7 +43,7 @@ public sealed class AudioMixerTests
             s.Play();
         });
         var output = MixOnce(AudioWorld.For(world.Engine));
-        Assert.Equal(0f, output[0], 4);
+        Assert.Equal(0.5f * 0.2f * 0.25f, output[0], 4);
         Assert.Equal(0.5f * 0.2f, output[1], 4);
     }
 
