@@ -32,6 +32,7 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Hooks = new ModuleHooks(this);
+        AddModule(new PhysicsWorld());
     }
 
     internal TimeState TimeState { get; }
