@@ -32,7 +32,7 @@ public abstract class Collider : Component
             if (enabledFlag == value) return;
             enabledFlag = value;
             if (!running) return;
-            if (value) PhysicsWorld.Current?.AddCollider(this);
+            if (value) (world ?? PhysicsWorld.Current)?.AddCollider(this);
             else world?.RemoveCollider(this);
         }
     }

@@ -23,6 +23,7 @@ internal sealed partial class PhysicsWorld : EngineModule
     readonly List<FixedJoint> joints = new();
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly List<Collider> triggers = new();
+    readonly HashSet<Collider> colliders = new();
     float dampingDt = -1f;
     int stepCount;
     bool disposed;
@@ -109,10 +110,29 @@ internal sealed partial class PhysicsWorld : EngineModule
         }
     }
 
+    /// <summary>Lets go of every body before the Jitter2 world frees its memory, so late reads see stored values.</summary>
     protected internal override void Shutdown()
     {
         if (disposed) return;
         disposed = true;
+        foreach (var rb in rigidbodies)
+        {
+            rb.StoreState(rb.body!);
+            rb.body = null;
+        }
+        foreach (var c in colliders)
+        {
+            c.body = c.staticBody = null;
+            c.shapes.Clear();
+            c.OnUnregistered();
+        }
+        foreach (var j in joints) j.weld = null;
+        rigidbodies.Clear();
+        kinematics.Clear();
+        colliders.Clear();
+        triggers.Clear();
+        joints.Clear();
+        shapeOwners.Clear();
         world.Dispose();
     }
 
@@ -369,6 +389,7 @@ internal sealed partial class PhysicsWorld : EngineModule
     {
         if (c.registered || disposed) return;
         c.OnRegistered(this);
+        colliders.Add(c);
         MarkCollider(c);
         if (c.isTrigger) triggers.Add(c);
         RefreshFilter();
@@ -379,6 +400,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         if (!c.registered) return;
         Detach(c);
         c.OnUnregistered();
+        colliders.Remove(c);
         c.queued = false;
         triggers.Remove(c);
         ForgetPairs(c);

@@ -234,4 +234,21 @@ public sealed class RigidbodyTests
         Assert.Equal(new Vector3(1f, 0f, 0f), body.centerOfMass);
         Assert.Equal(2f, arm.bounds.center.x, 0.001f);
     }
+
+    [Fact]
+    public void a_body_read_after_its_engine_has_shut_down_gives_its_last_state()
+    {
+        Rigidbody body = null!;
+        var world = new TestWorld(_ =>
+        {
+            body = Box("Crate", new Vector3(0f, 5f, 0f));
+            body.useGravity = false;
+            body.velocity = new Vector3(2f, 0f, 0f);
+        });
+        world.Steps(3);
+        world.Dispose();
+        Assert.Equal(2f, body.velocity.x, 0.001f);
+        Assert.False(body.GetComponent<BoxCollider>()!.Raycast(new Ray(Vector3.zero, Vector3.up), out _, 10f));
+        Assert.False(Physics.Raycast(Vector3.zero, Vector3.up));
+    }
 }
