@@ -21,6 +21,27 @@ public sealed class CallbackTests
     }
 
     [Fact]
+    public void a_kinematic_player_walked_by_its_transform_enters_and_leaves_a_static_trigger()
+    {
+        ContactJournal player = null!;
+        using var world = new TestWorld(_ =>
+        {
+            StaticBox("Doorway", new Vector3(0f, 1f, 3f), new Vector3(2f, 2f, 1f), trigger: true);
+            var go = new GameObject("Player");
+            go.transform.position = new Vector3(0f, 1f, 0f);
+            go.AddComponent<CapsuleCollider>().radius = 0.3f;
+            go.AddComponent<Rigidbody>().isKinematic = true;
+            player = go.AddComponent<ContactJournal>();
+        });
+        for (int i = 0; i < 60; i++)
+        {
+            player.transform.position += new Vector3(0f, 0f, 0.1f);
+            world.Steps(1);
+        }
+        Assert.Equal(new[] { "trigger enter Doorway", "trigger stay Doorway", "trigger exit Doorway" }, player.Folded());
+    }
+
+    [Fact]
     public void disabling_a_trigger_or_destroying_a_body_inside_it_raises_no_exit()
     {
         ContactJournal zone = null!;

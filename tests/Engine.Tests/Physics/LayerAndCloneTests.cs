@@ -96,5 +96,11 @@ public sealed class LayerAndCloneTests
         Assert.Equal(Vector3.one, box.size);
         Assert.Empty(mesh.triangles);
         Assert.Equal(3, world.Log.Errors.Count());
+
+        // A flat hull has no volume: it is left out with an error and the rest of the body still works.
+        mesh.SetPoints([Vector3.zero, Vector3.right, Vector3.forward, new Vector3(1f, 0f, 1f)]);
+        world.Steps(2);
+        Assert.Contains(world.Log.Errors, e => e.Message.Contains("left out"));
+        Assert.True(rb.transform.position.y < 0f, "the crate still falls");
     }
 }
