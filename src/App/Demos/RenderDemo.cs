@@ -24,7 +24,7 @@ internal static class RenderDemo
 
     public static void Build(Scene scene)
     {
-        RenderSettings.skybox = SkyMaterials.Procedural(new Color(0.5f, 0.55f, 0.62f), new Color(0.42f, 0.38f, 0.33f));
+        RenderSettings.skybox = SkyMaterials.Procedural(new Color(0.5f, 0.52f, 0.56f), new Color(0.42f, 0.38f, 0.33f), exposure: 1.1f);
         RenderSettings.ambientMode = AmbientMode.Skybox;
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.ExponentialSquared;
@@ -40,7 +40,7 @@ internal static class RenderDemo
         var sun = sunGo.AddComponent<Light>();
         sun.type = LightType.Directional;
         sun.color = new Color(1f, 0.95f, 0.86f);
-        sun.intensity = 0.95f;
+        sun.intensity = 1.05f;
         RenderSettings.sun = sun;
         RenderSettings.RecomputeAmbient();
 
@@ -58,7 +58,7 @@ internal static class RenderDemo
         // A log on the floor: bark round the side, rings on both ends.
         var log = Shape("Log", MeshBuilder.Log(0.2f, 2f), new Vector3(-0.4f, 0.2f, 1.2f),
             Textured(ProceduralTextures.Bark(), Bark), Textured(ProceduralTextures.EndGrain(), EndGrain));
-        log.transform.rotation = Quaternion.Euler(0f, 65f, 0f);
+        log.transform.rotation = Quaternion.Euler(0f, 35f, 0f);
 
         Shape("Stud", MeshBuilder.Box(new Vector3(0.09f, 0.045f, 2.4f), uvPerMetre: 1.5f), new Vector3(0.9f, 0.0225f, 0.6f),
             Textured(ProceduralTextures.WoodGrain(), Pine)).transform.rotation = Quaternion.Euler(0f, -20f, 0f);
@@ -130,7 +130,7 @@ internal static class RenderDemo
         var light = go.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = new Color(1f, 0.78f, 0.45f);
-        light.intensity = 2.2f;
+        light.intensity = 1.5f;
         light.range = 4f;
     }
 }

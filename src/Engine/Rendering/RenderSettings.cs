@@ -42,16 +42,22 @@ public static class RenderSettings
         set => S.sun = value;
     }
 
+    static Color Grey(Color c)
+    {
+        float y = c.r * 0.3f + c.g * 0.59f + c.b * 0.11f;
+        return new Color(y, y, y, 1f);
+    }
+
     /// <summary>Takes the ambient colours from the sky material when the ambient mode follows the sky.</summary>
     public static void RecomputeAmbient()
     {
         var s = S;
         if (s.ambientMode != AmbientMode.Skybox || !s.skybox.IsAlive()) return;
         var sky = SkyMaterials.Evaluate(s.skybox!, sun);
-        // The ambient is the light the sky sheds: dimmer than the sky seen straight on.
-        s.ambientSky = sky.zenith * 0.85f;
-        s.ambientEquator = sky.horizon * 0.7f;
-        s.ambientGround = sky.ground * 0.6f;
+        // The ambient is the light the sky sheds: much dimmer than the sky seen straight on, and greyer.
+        s.ambientSky = Color.Lerp(sky.zenith, Grey(sky.zenith), 0.5f) * 0.5f;
+        s.ambientEquator = Color.Lerp(sky.horizon, Grey(sky.horizon), 0.4f) * 0.45f;
+        s.ambientGround = sky.ground * 0.4f;
         s.ambientSky.a = s.ambientEquator.a = s.ambientGround.a = 1f;
     }
 }
