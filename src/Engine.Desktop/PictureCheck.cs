@@ -9,6 +9,7 @@ public static class PictureCheck
     public static unsafe bool HasContent(string path, out string report)
     {
         if (!File.Exists(path)) { report = "no picture at " + path; return false; }
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var img = Rl.Raylib.LoadImage(path);
         if (img.Data == null || img.Width <= 0) { report = "could not read " + path; return false; }
         try
