@@ -97,6 +97,12 @@ internal static class RenderDemo
         dust.rateOverTime = 40f;
         dust.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
 
+        // A chalk outline on the floor: a mesh of line topology.
+        var chalk = new Mesh { name = "Chalk" };
+        chalk.vertices = [new(-1.2f, 0.005f, -0.6f), new(1.2f, 0.005f, -0.6f), new(1.2f, 0.005f, 0.2f), new(-1.2f, 0.005f, 0.2f)];
+        chalk.SetIndices(new[] { 0, 1, 1, 2, 2, 3, 3, 0 }, MeshTopology.Lines, 0);
+        Shape("Chalk Outline", chalk, Vector3.zero, new Material(new Shader("Unlit/Color")) { color = Color.white });
+
         // A second camera looks at the log from above; its picture hangs on a board behind the scene.
         var monitor = new RenderTexture(256, 256);
         var topCam = new GameObject("Top Camera");

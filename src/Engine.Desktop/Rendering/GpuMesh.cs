@@ -14,6 +14,8 @@ internal sealed unsafe class GpuMesh : IGpuResource
 
     public readonly List<(int subMesh, Rl.Mesh mesh)> chunks = new();
     public int version = int.MinValue;
+    /// <summary>Some sub-mesh is made of lines (or a line strip), drawn from the CPU data.</summary>
+    public bool hasLines;
     bool released;
 
     public static GpuMesh For(Mesh m)
@@ -33,8 +35,10 @@ internal sealed unsafe class GpuMesh : IGpuResource
     {
         var map = new int[m.vertexCount];
         var sub = m.SubMeshesRaw;
+        hasLines = false;
         for (int s = 0; s < sub.Count; s++)
         {
+            if (sub[s].topology is MeshTopology.Lines or MeshTopology.LineStrip) hasLines = true;
             if (sub[s].topology != MeshTopology.Triangles && sub[s].topology != MeshTopology.Quads) continue;
             var tris = new List<int>(sub[s].indices.Length);
             Mesh.ForEachTriangle(sub[s], (a, b, c) => { tris.Add(a); tris.Add(b); tris.Add(c); });

@@ -40,6 +40,7 @@ public sealed class RenderModule : EngineModule
     readonly List<Light> chosen = new();
     readonly List<(float distance, Renderer renderer, Mesh mesh, int chunk)> transparent = new();
     readonly List<Camera> order = new();
+    readonly List<MeshRenderer> lineMeshes = new();
 
     void EnsureReady()
     {
@@ -161,6 +162,7 @@ public sealed class RenderModule : EngineModule
         var cull = new FrustumTest(cam, view);
         Rl.Rlgl.EnableBackfaceCulling();
         transparent.Clear();
+        lineMeshes.Clear();
         var renderers = world.renderers;
         for (int r = 0; r < renderers.Count; r++)
         {
@@ -172,6 +174,7 @@ public sealed class RenderModule : EngineModule
             float radius = (bmax - bmin).magnitude * 0.5f;
             if (!cull.Visible(centre, radius)) continue;
             var gpu = GpuMesh.For(mesh);
+            if (gpu.hasLines) lineMeshes.Add(mr);
             if (gpu.chunks.Count == 0) continue;
             if (perObject) ChooseLights(centre, radius, limit);
             var model = rend.localToWorld;
@@ -205,6 +208,7 @@ public sealed class RenderModule : EngineModule
         }
 
         Rl.Rlgl.DisableBackfaceCulling();
+        foreach (var mr in lineMeshes) DrawLineTopology(mr);
         for (int r = 0; r < renderers.Count; r++)
             if (renderers[r] is LineRenderer line && line.isVisible && (cam.cullingMask & (1 << line.gameObject.layer)) != 0)
                 DrawLine(line, camPos);
@@ -325,6 +329,29 @@ public sealed class RenderModule : EngineModule
         }
         Rl.Rlgl.End();
         Rl.Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Line and line-strip sub-meshes, in the material's colour, one pixel wide.</summary>
+    static void DrawLineTopology(MeshRenderer mr)
+    {
+        var mesh = mr.mesh!;
+        var m = mr.localToWorld;
+        var pos = mesh.PositionsRaw;
+        var subs = mesh.SubMeshesRaw;
+        Rl.Rlgl.Begin(Rl.DrawMode.Lines);
+        for (int s = 0; s < subs.Count; s++)
+        {
+            var sm = subs[s];
+            if (sm.topology is not (MeshTopology.Lines or MeshTopology.LineStrip)) continue;
+            var c = RlConvert.ToRl(mr.MaterialFor(s)?.color ?? Color.white);
+            int step = sm.topology == MeshTopology.Lines ? 2 : 1;
+            for (int i = 0; i + 1 < sm.indices.Length; i += step)
+            {
+                Vertex(m.MultiplyPoint3x4(pos[sm.indices[i] + sm.baseVertex]), c);
+                Vertex(m.MultiplyPoint3x4(pos[sm.indices[i + 1] + sm.baseVertex]), c);
+            }
+        }
+        Rl.Rlgl.End();
     }
 
     static void DrawParticles(ParticleSystem ps, Camera cam)

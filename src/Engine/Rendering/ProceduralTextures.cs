@@ -25,7 +25,7 @@ public static class ProceduralTextures
             float r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
             float rings = 0.5f + 0.5f * MathF.Cos((r * 9f + n.Fbm(u * 4f, v * 4f, 2) * 0.6f) * MathF.PI * 2f);
             float rim = Mathf.Clamp01((r - 0.88f) * 12f);
-            float shade = 0.84f + 0.12f * rings + 0.06f * (n.Fbm(u * 30f, v * 30f, 2) - 0.5f);
+            float shade = 0.76f + 0.22f * rings + 0.06f * (n.Fbm(u * 30f, v * 30f, 2) - 0.5f);
             return Mathf.Lerp(shade, 0.42f, rim);
         }, wrap: TextureWrapMode.Clamp);
 

@@ -18,6 +18,13 @@ public abstract class Texture : Object, IDisposable
     /// <summary>Bumped when pixels are applied or sampling changes; the back-end re-uploads on a new value.</summary>
     internal int version { get; set; }
 
+    protected internal override Object CloneAsset()
+    {
+        var copy = (Texture)base.CloneAsset();
+        copy.gpuResource = null;
+        return copy;
+    }
+
     void IDisposable.Dispose()
     {
         gpuResource?.Release();
