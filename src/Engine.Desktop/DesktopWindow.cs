@@ -106,7 +106,8 @@ public sealed class DesktopWindow
         s.height = Height;
         s.fullScreen = IsFullScreen;
         int mw = Math.Max(1, MonitorWidth), mh = Math.Max(1, MonitorHeight);
-        int hz = Math.Max(1, Rl.Raylib.GetMonitorRefreshRate(Rl.Raylib.GetCurrentMonitor()));
+        int hz = Rl.Raylib.GetMonitorRefreshRate(Rl.Raylib.GetCurrentMonitor());
+        if (hz <= 0) hz = 60; // virtual screens report none
         if (s.currentResolution.width != mw || s.currentResolution.height != mh)
         {
             s.currentResolution = new Resolution { width = mw, height = mh, refreshRate = hz };
@@ -116,6 +117,7 @@ public sealed class DesktopWindow
             modes.Add(s.currentResolution);
             s.resolutions = modes.ToArray();
         }
+        s.applyFullScreen ??= SetFullScreen;
         s.apply ??= (w, h, fs) =>
         {
             SetFullScreen(fs);

@@ -16,5 +16,4 @@ internal sealed class EnvironmentState
     public float fogEnd = 300f;
     public Material? skybox;
     public Light? sun;
-    public int skyboxVersionUsed = -1;
 }

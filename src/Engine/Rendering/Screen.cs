@@ -16,7 +16,11 @@ public static class Screen
     public static bool fullScreen
     {
         get => S.fullScreen;
-        set => SetResolution(S.width, S.height, value);
+        set
+        {
+            var s = S;
+            if (s.applyFullScreen is { } apply) apply(value); else s.fullScreen = value;
+        }
     }
 
     public static ScreenOrientation orientation

@@ -21,4 +21,7 @@ internal sealed class ScreenState
 
     /// <summary>Installed by a windowed host: applies a size and full-screen choice to the real window.</summary>
     public Action<int, int, bool>? apply;
+
+    /// <summary>Installed by a windowed host: switches full screen, keeping the windowed size for coming back.</summary>
+    public Action<bool>? applyFullScreen;
 }

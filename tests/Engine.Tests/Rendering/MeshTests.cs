@@ -90,6 +90,15 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void recalculated_tangents_follow_u_with_the_bitangent_sign_in_w()
+    {
+        var m = MeshBuilder.Plane(1f, 1f);
+        m.RecalculateTangents();
+        Assert.All(m.tangents, t => Assert.True(t == new Vector4(1, 0, 0, -1), t.ToString()));
+        Assert.Throws<InvalidOperationException>(() => Quad().RecalculateTangents());
+    }
+
+    [Fact]
     public void recalculated_bounds_cover_every_vertex()
     {
         var m = new Mesh { vertices = [new(-1, 2, 3), new(4, -5, 0), new(0, 0, 9)] };
