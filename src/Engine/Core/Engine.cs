@@ -32,6 +32,8 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Hooks = new ModuleHooks(this);
+        // Every engine has the UI: layouts, the event system and immediate labels.
+        AddModule(new UiModule());
     }
 
     internal TimeState TimeState { get; }
