@@ -5,8 +5,9 @@ namespace VestraEngine;
 
 /// <summary>
 /// Carries an event's listeners over to a cloned object. A listener bound to a component or object of
-/// the cloned hierarchy is re-bound to its copy; a lambda's captured objects are re-pointed the same
-/// way (its closure is copied, not shared), so a template's wiring works on each instance.
+/// the cloned hierarchy is re-bound to its copy. A lambda that captured such an object gets a copy of
+/// its closure pointing at the copy (its other captured values are copied along, so they are no longer
+/// shared with the original); a lambda that captured nothing of the hierarchy is shared as it is.
 /// </summary>
 internal static class UiListenerCloner
 {
