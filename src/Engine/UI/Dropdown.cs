@@ -176,6 +176,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     {
         var go = Child("Blocker", root.transform);
         Stretch(go.rectTransform, 0f);
+        go.AddComponent<LayoutElement>().ignoreLayout = true;
         var c = go.AddComponent<Canvas>();
         c.overrideSorting = true;
         c.sortingOrder = 29999;

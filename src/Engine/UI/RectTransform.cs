@@ -265,5 +265,28 @@ public sealed class RectTransform : Component
         }
     }
 
+    // The object's transform, reachable from its rectangle as UI code expects.
+
+    /// <summary>A rectangle stands for its object's transform wherever a transform is wanted.</summary>
+    public static implicit operator Transform(RectTransform rt) => rt.transform;
+
+    public Vector3 position { get => transform.position; set => transform.position = value; }
+    public Vector3 localPosition { get => transform.localPosition; set => transform.localPosition = value; }
+    public Quaternion rotation { get => transform.rotation; set => transform.rotation = value; }
+    public Quaternion localRotation { get => transform.localRotation; set => transform.localRotation = value; }
+    public Vector3 eulerAngles { get => transform.eulerAngles; set => transform.eulerAngles = value; }
+    public Vector3 localEulerAngles { get => transform.localEulerAngles; set => transform.localEulerAngles = value; }
+    public Vector3 localScale { get => transform.localScale; set => transform.localScale = value; }
+    public Vector3 lossyScale => transform.lossyScale;
+    public Transform? parent => transform.parent;
+    public int childCount => transform.childCount;
+    public Transform GetChild(int index) => transform.GetChild(index);
+    public Transform? Find(string n) => transform.Find(n);
+    public void SetParent(Transform? newParent, bool worldPositionStays = true) => transform.SetParent(newParent, worldPositionStays);
+    public int GetSiblingIndex() => transform.GetSiblingIndex();
+    public void SetSiblingIndex(int index) => transform.SetSiblingIndex(index);
+    public void SetAsFirstSibling() => transform.SetAsFirstSibling();
+    public void SetAsLastSibling() => transform.SetAsLastSibling();
+
     public override string ToString() => (owner?.name ?? "") + " (RectTransform)";
 }
