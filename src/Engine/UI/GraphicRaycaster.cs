@@ -4,8 +4,8 @@ namespace VestraEngine;
 /// Hits the graphics of its canvas under a screen point: enabled, active graphics with
 /// <see cref="Graphic.raycastTarget"/> whose rectangle holds the point and that no raycast filter
 /// above refuses (a canvas group that does not block raycasts, a rectangle mask the point is outside
-/// of). Hits are ordered topmost (drawn last) first. Nested canvases with a raycaster of their own are
-/// left to it.
+/// of). Graphics turned to face away are skipped when <see cref="ignoreReversedGraphics"/> is set. Hits
+/// are ordered topmost (drawn last) first. Nested canvases with a raycaster of their own are left to it.
 /// </summary>
 [RequireComponent(typeof(Canvas))]
 [DisallowMultipleComponent]
@@ -44,7 +44,7 @@ public class GraphicRaycaster : BaseRaycaster
             if (!g.raycastTarget || g.canvasRenderer.cull) return;
             if (v.clip is { } clip && !clip.Contains(point)) return;
             if (!v.rect.rect.Contains(v.rect.ScreenToLocal(point))) return;
-            if (ignoreReversedGraphics && g.transform.lossyScale.x * g.transform.lossyScale.y < 0f) return;
+            if (ignoreReversedGraphics && Vector3.Dot(Vector3.forward, g.transform.rotation * Vector3.forward) <= 0f) return;
             if (!g.Raycast(point, null)) return;
             hits.Add((g, v.depth));
         }, go => go != self && go.GetComponent<Canvas>() is { enabled: true } && go.GetComponent<GraphicRaycaster>() is { enabled: true })

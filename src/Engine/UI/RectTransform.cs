@@ -19,9 +19,9 @@ public sealed class RectTransform : Component
     Vector2 m_SizeDelta = new(100f, 100f);
     Vector2 m_Pivot = new(0.5f, 0.5f);
 
-    // The transform pose version and anchor reference point of the last write, to notice outside moves.
+    // The transform's pose version and local position at the last write, to notice outside moves.
     [NonSerialized] int syncedPoseVersion = -1;
-    [NonSerialized] Vector2 syncedAnchorRef;
+    [NonSerialized] Vector2 syncedLocal;
 
     // What the frame's UI pass saw last time, to raise change callbacks.
     [NonSerialized] internal Vector2 seenSize;
@@ -212,7 +212,7 @@ public sealed class RectTransform : Component
         if (lp.x != want.x || lp.y != want.y || lp.z != want.z || t.localScale.x != wantScale.x || t.localScale.y != wantScale.y)
             t.SetLocalPoseSilently(want, t.localRotation, wantScale);
         syncedPoseVersion = t.poseVersion;
-        syncedAnchorRef = Vector2.zero;
+        syncedLocal = new Vector2(want.x, want.y);
     }
 
     void Compute(out Vector2 anchorRef, out Vector2 size)
@@ -224,15 +224,20 @@ public sealed class RectTransform : Component
         anchorRef = aMin + Vector2.Scale(aMax - aMin, m_Pivot);
     }
 
-    // Code moved the transform since the last write: carry the move into the anchored position.
+    // Code moved the transform since the last write (set its position, or re-parented it keeping the
+    // world pose): carry the move into the anchored position. A change of rotation or scale only, or a
+    // re-parent keeping the local pose, leaves the anchored position alone.
     void Adopt()
     {
         if (owner is null || syncedPoseVersion == -1) return;
         var t = owner.transform;
         if (t.poseVersion == syncedPoseVersion) return;
-        var lp = t.localPosition;
-        m_AnchoredPosition = new Vector2(lp.x - syncedAnchorRef.x, lp.y - syncedAnchorRef.y);
         syncedPoseVersion = t.poseVersion;
+        var lp = t.localPosition;
+        if (lp.x == syncedLocal.x && lp.y == syncedLocal.y) return;
+        Compute(out var anchorRef, out _);
+        m_AnchoredPosition = new Vector2(lp.x - anchorRef.x, lp.y - anchorRef.y);
+        syncedLocal = new Vector2(lp.x, lp.y);
     }
 
     /// <summary>Writes the rectangle's pivot position into the transform's local position.</summary>
@@ -246,7 +251,7 @@ public sealed class RectTransform : Component
         float x = anchorRef.x + m_AnchoredPosition.x, y = anchorRef.y + m_AnchoredPosition.y;
         if (lp.x != x || lp.y != y) t.SetLocalPoseSilently(new Vector3(x, y, lp.z), t.localRotation, t.localScale);
         syncedPoseVersion = t.poseVersion;
-        syncedAnchorRef = anchorRef;
+        syncedLocal = new Vector2(x, y);
     }
 
     void SyncChain()

@@ -108,4 +108,26 @@ public sealed class RectTransformTests
         Assert.Equal(300f, go.transform.position.x, 3);
         Assert.Equal(new Rect(290f, 240f, 20f, 20f), Corners(rt));
     }
+
+    [Fact]
+    public void re_parenting_keeps_the_screen_position_or_the_anchored_position_as_asked()
+    {
+        using var rig = new UiRig(800, 600);
+        var small = rig.Box("small", null, new Vector2(100f, 100f), new Vector2(100f, 100f));
+        var big = rig.Box("big", null, new Vector2(400f, 300f), new Vector2(400f, 400f));
+        var item = rig.Box("item", small.transform, new Vector2(20f, 30f), new Vector2(10f, 10f));
+        rig.Step();
+        Assert.Equal(new Rect(65f, 75f, 10f, 10f), Corners(item.rectTransform));
+
+        item.transform.SetParent(big.transform, true);
+        rig.Step();
+        Assert.Equal(new Rect(65f, 75f, 10f, 10f), Corners(item.rectTransform));
+        Assert.Equal(new Vector2(-130f, -20f), item.rectTransform.anchoredPosition);
+
+        // Keeping the local pose keeps the anchored position; turning it does not move it.
+        item.transform.SetParent(small.transform, false);
+        item.transform.localRotation = Quaternion.Euler(0f, 0f, 90f);
+        rig.Step();
+        Assert.Equal(new Vector2(-130f, -20f), item.rectTransform.anchoredPosition);
+    }
 }
