@@ -11,13 +11,14 @@ public static class DesktopUi
     public static UiPainter Install(Engine engine)
     {
         GUIUtility.clipboardProvider = new RaylibClipboard();
-        UiTextLayout.Measure = new DefaultFontTextMeasure();
+        UiTextLayout.Measure = new FontTextMeasure();
         var module = engine.GetModule<DesktopUiModule>();
         if (module is null)
         {
             module = new DesktopUiModule();
             engine.AddModule(module);
         }
+        module.Painter.TextureResolver ??= obj => obj is Texture t ? GpuTexture.For(t)?.texture : null;
         return module.Painter;
     }
 

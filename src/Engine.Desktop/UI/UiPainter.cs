@@ -147,17 +147,12 @@ public sealed class UiPainter
             }
     }
 
-    /// <summary>
-    /// Every piece of UI text goes through here: one run of plain text in one style, its top-left corner in
-    /// window pixels. It uses Raylib's built-in font until the font system takes it over.
-    /// </summary>
-    void DrawTextRun(string text, NVector2 topLeft, float fontSize, Color color, FontStyle style)
+    /// <summary>Every piece of UI text goes through here: one run of plain text in one style, its top-left corner in window pixels.</summary>
+    static void DrawTextRun(string text, NVector2 topLeft, float fontSize, Color color, FontStyle style)
     {
-        var font = Raylib.GetFontDefault();
-        float spacing = fontSize / 10f;
-        var c = ToRaylib(color);
-        Raylib.DrawTextEx(font, text, topLeft, fontSize, spacing, c);
-        if ((style & FontStyle.Bold) != 0) Raylib.DrawTextEx(font, text, topLeft + new NVector2(1f, 0f), fontSize, spacing, c);
+        string rich = (style & FontStyle.Bold) != 0 ? "<b>" + text + "</b>" : text;
+        if ((style & FontStyle.Italic) != 0) rich = "<i>" + rich + "</i>";
+        DesktopText.Draw(rich, new Vector2(topLeft.X, topLeft.Y), fontSize, color);
     }
 
     // A triangle given in UI space (bottom-left origin), drawn counter-clockwise as Raylib needs.
