@@ -3,6 +3,6 @@ public static class GameBoot
 {
     public static void Configure(Engine engine)
     {
-        engine.BuildList.Add(new SceneDefinition("SampleScene", _ => { }));
+        engine.BuildList.Add(SampleScene.Definition);
     }
 }
