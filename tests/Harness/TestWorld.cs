@@ -13,12 +13,17 @@ public sealed class TestWorld : IDisposable
     public TestWorld(Action<Scene>? build = null, string sceneName = "TestScene", params EngineModule[] modules)
     {
         Debug.WriteToConsole = false;
+        // Preferences and saves written by a test never reach the real user folder.
+        if (!UserData.IsExplicit) UserData.SetRoot(DataFolder);
         log = new LogCapture();
         Engine = new Engine();
         foreach (var m in modules) Engine.AddModule(m);
         Engine.BuildList.Add(new SceneDefinition(sceneName, build ?? (_ => { })));
         Engine.Start(sceneName);
     }
+
+    /// <summary>This test process's own data folder.</summary>
+    public static string DataFolder { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "woodshop-tests-" + Environment.ProcessId);
 
     public Engine Engine { get; }
     public LogCapture Log => log;

@@ -32,6 +32,8 @@ public sealed class Engine : IDisposable
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
         Hooks = new ModuleHooks(this);
+        AddModule(new EngineServices());
+        AddModule(new PhysicsWorld());
     }
 
     internal TimeState TimeState { get; }

@@ -62,29 +62,28 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public static Quaternion Euler(Vector3 e) => Euler(e.x, e.y, e.z);
 
-    /// <summary>Euler angles in degrees, each in [0, 360).</summary>
+    /// <summary>Euler angles in degrees, each in [0, 360); Euler(q.eulerAngles) is the same rotation as q.</summary>
     public Vector3 eulerAngles
     {
         readonly get
         {
             Quaternion q = Normalize(this);
-            // Rotation matrix entries needed for the Y*X*Z decomposition.
+            // Entries of the rotation matrix Ry * Rx * Rz that the decomposition needs.
             float m12 = 2f * (q.y * q.z - q.w * q.x);
-            float sx = Mathf.Clamp(-m12, -1f, 1f);
-            float ex, ey, ez;
-            ex = MathF.Asin(sx);
-            if (MathF.Abs(sx) < 0.99999f)
+            float m10 = 2f * (q.x * q.y + q.w * q.z);
+            float m11 = 1f - 2f * (q.x * q.x + q.z * q.z);
+            float cosX = MathF.Sqrt(m10 * m10 + m11 * m11);
+            float ex = MathF.Atan2(-m12, cosX), ey, ez;
+            if (cosX > 1e-4f)
             {
                 float m02 = 2f * (q.x * q.z + q.w * q.y);
                 float m22 = 1f - 2f * (q.x * q.x + q.y * q.y);
-                float m10 = 2f * (q.x * q.y + q.w * q.z);
-                float m11 = 1f - 2f * (q.x * q.x + q.z * q.z);
                 ey = MathF.Atan2(m02, m22);
                 ez = MathF.Atan2(m10, m11);
             }
             else
             {
-                // Gimbal lock: put all the remaining turn into Y.
+                // Looking straight up or down, Y and Z turn about the same axis: put it all into Y.
                 float m20 = 2f * (q.x * q.z - q.w * q.y);
                 float m00 = 1f - 2f * (q.y * q.y + q.z * q.z);
                 ey = MathF.Atan2(-m20, m00);
@@ -103,17 +102,17 @@ public struct Quaternion : IEquatable<Quaternion>
         return a;
     }
 
-    /// <summary>Rotation whose forward is <paramref name="forward"/> and whose up is as close to <paramref name="upwards"/> as possible.</summary>
+    /// <summary>
+    /// Rotation whose forward is <paramref name="forward"/> and whose up is as close to <paramref name="upwards"/>
+    /// as possible. When forward lies along upwards the result is the shortest turn from +Z onto forward (so
+    /// looking straight up or down is a pure pitch). A zero forward gives the identity.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 upwards)
     {
         Vector3 f = forward.normalized;
         if (f.sqrMagnitude == 0f) return identity;
         Vector3 r = Vector3.Cross(upwards, f);
-        if (r.sqrMagnitude < 1e-12f)
-        {
-            // Forward parallel to up: any right vector perpendicular to forward will do.
-            r = Vector3.Cross(MathF.Abs(f.y) < 0.999f ? Vector3.up : Vector3.forward, f);
-        }
+        if (r.sqrMagnitude < 1e-12f) return FromToRotation(Vector3.forward, f);
         r = r.normalized;
         Vector3 u = Vector3.Cross(f, r);
         return FromBasis(r, u, f);
@@ -170,6 +169,75 @@ public struct Quaternion : IEquatable<Quaternion>
         }
         Vector3 c = Vector3.Cross(f, t);
         return Normalize(new Quaternion(c.x, c.y, c.z, 1f + d));
+    }
+
+    public void SetLookRotation(Vector3 view) => this = LookRotation(view);
+    public void SetLookRotation(Vector3 view, Vector3 up) => this = LookRotation(view, up);
+    public void SetFromToRotation(Vector3 fromDirection, Vector3 toDirection) => this = FromToRotation(fromDirection, toDirection);
+
+    /// <summary>The angle in degrees of the turn from <paramref name="a"/> to <paramref name="b"/>, in 0..180.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        // The turn between them is a^-1 b; its half angle from its vector part and w (sign-free, so q and -q agree).
+        Quaternion d = Inverse(Normalize(a)) * Normalize(b);
+        float v = MathF.Sqrt(d.x * d.x + d.y * d.y + d.z * d.z);
+        float angle = 2f * MathF.Atan2(v, MathF.Abs(d.w)) * Mathf.Rad2Deg;
+        return angle < 1e-3f ? 0f : angle;
+    }
+
+    /// <summary>Spherical interpolation along the shorter arc; t is clamped to 0..1.</summary>
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => SlerpUnclamped(a, b, Mathf.Clamp01(t));
+
+    public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t)
+    {
+        a = Normalize(a);
+        b = Normalize(b);
+        float cos = Dot(a, b);
+        if (cos < 0f) { b = new(-b.x, -b.y, -b.z, -b.w); cos = -cos; }
+        float wa, wb;
+        if (cos > 0.9995f)
+        {
+            // Nearly the same rotation: a normalised lerp is as exact and avoids dividing by a tiny sine.
+            wa = 1f - t;
+            wb = t;
+        }
+        else
+        {
+            float theta = MathF.Acos(cos);
+            float sin = MathF.Sin(theta);
+            wa = MathF.Sin((1f - t) * theta) / sin;
+            wb = MathF.Sin(t * theta) / sin;
+        }
+        return Normalize(new Quaternion(a.x * wa + b.x * wb, a.y * wa + b.y * wb, a.z * wa + b.z * wb, a.w * wa + b.w * wb));
+    }
+
+    /// <summary>Normalised linear interpolation along the shorter arc; faster than Slerp, uneven in speed. t is clamped.</summary>
+    public static Quaternion Lerp(Quaternion a, Quaternion b, float t) => LerpUnclamped(a, b, Mathf.Clamp01(t));
+
+    public static Quaternion LerpUnclamped(Quaternion a, Quaternion b, float t)
+    {
+        float sign = Dot(a, b) < 0f ? -1f : 1f;
+        float wa = 1f - t, wb = t * sign;
+        return Normalize(new Quaternion(a.x * wa + b.x * wb, a.y * wa + b.y * wb, a.z * wa + b.z * wb, a.w * wa + b.w * wb));
+    }
+
+    /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegreesDelta"/> degrees, never past it.</summary>
+    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
+    {
+        float angle = Angle(from, to);
+        if (angle == 0f) return to;
+        return SlerpUnclamped(from, to, MathF.Min(1f, maxDegreesDelta / angle));
+    }
+
+    /// <summary>The turn as an angle in degrees (0..360) about a unit axis; the identity gives 0 about +X.</summary>
+    public readonly void ToAngleAxis(out float angle, out Vector3 axis)
+    {
+        Quaternion q = Normalize(this);
+        float w = Mathf.Clamp(q.w, -1f, 1f);
+        angle = 2f * MathF.Acos(w) * Mathf.Rad2Deg;
+        float s = MathF.Sqrt(1f - w * w);
+        axis = s < 1e-6f ? Vector3.right : new Vector3(q.x / s, q.y / s, q.z / s);
+        if (s < 1e-6f) angle = 0f;
     }
 
     public static bool operator ==(Quaternion a, Quaternion b) => Dot(a, b) > 1f - 1e-6f;

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace VestraEngine;
+
+/// <summary>A 4-vector: matrix columns, tangents with their handedness in w, homogeneous points.</summary>
+public struct Vector4 : IEquatable<Vector4>
+{
+    public float x, y, z, w;
+
+    public Vector4(float x, float y, float z, float w) { this.x = x; this.y = y; this.z = z; this.w = w; }
+    public Vector4(float x, float y, float z) { this.x = x; this.y = y; this.z = z; w = 0f; }
+
+    public static Vector4 zero => new(0f, 0f, 0f, 0f);
+    public static Vector4 one => new(1f, 1f, 1f, 1f);
+
+    public float this[int i]
+    {
+        readonly get => i switch { 0 => x, 1 => y, 2 => z, 3 => w, _ => throw new IndexOutOfRangeException("Invalid Vector4 index") };
+        set
+        {
+            switch (i)
+            {
+                case 0: x = value; break;
+                case 1: y = value; break;
+                case 2: z = value; break;
+                case 3: w = value; break;
+                default: throw new IndexOutOfRangeException("Invalid Vector4 index");
+            }
+        }
+    }
+
+    public readonly float sqrMagnitude => x * x + y * y + z * z + w * w;
+    public readonly float magnitude => MathF.Sqrt(sqrMagnitude);
+
+    /// <summary>Unit vector, or zero when shorter than 1e-5.</summary>
+    public readonly Vector4 normalized { get { float m = magnitude; return m > Vector3.kEpsilon ? this / m : zero; } }
+
+    public void Normalize() => this = normalized;
+
+    public static float Dot(Vector4 a, Vector4 b) => a.x * b.x + a.y * b.y + a.z * b.z + a.w * b.w;
+    public static float Distance(Vector4 a, Vector4 b) => (a - b).magnitude;
+    public static Vector4 Lerp(Vector4 a, Vector4 b, float t) => LerpUnclamped(a, b, Mathf.Clamp01(t));
+    public static Vector4 LerpUnclamped(Vector4 a, Vector4 b, float t) => a + (b - a) * t;
+    public static Vector4 Scale(Vector4 a, Vector4 b) => new(a.x * b.x, a.y * b.y, a.z * b.z, a.w * b.w);
+    public static Vector4 Min(Vector4 a, Vector4 b) => new(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Min(a.z, b.z), MathF.Min(a.w, b.w));
+    public static Vector4 Max(Vector4 a, Vector4 b) => new(MathF.Max(a.x, b.x), MathF.Max(a.y, b.y), MathF.Max(a.z, b.z), MathF.Max(a.w, b.w));
+
+    public static Vector4 MoveTowards(Vector4 current, Vector4 target, float maxDistanceDelta)
+    {
+        Vector4 d = target - current;
+        float sq = d.sqrMagnitude;
+        if (sq == 0f || (maxDistanceDelta >= 0f && sq <= maxDistanceDelta * maxDistanceDelta)) return target;
+        return current + d * (maxDistanceDelta / MathF.Sqrt(sq));
+    }
+
+    public static Vector4 operator +(Vector4 a, Vector4 b) => new(a.x + b.x, a.y + b.y, a.z + b.z, a.w + b.w);
+    public static Vector4 operator -(Vector4 a, Vector4 b) => new(a.x - b.x, a.y - b.y, a.z - b.z, a.w - b.w);
+    public static Vector4 operator -(Vector4 a) => new(-a.x, -a.y, -a.z, -a.w);
+    public static Vector4 operator *(Vector4 a, float d) => new(a.x * d, a.y * d, a.z * d, a.w * d);
+    public static Vector4 operator *(float d, Vector4 a) => new(a.x * d, a.y * d, a.z * d, a.w * d);
+    public static Vector4 operator /(Vector4 a, float d) => new(a.x / d, a.y / d, a.z / d, a.w / d);
+
+    /// <summary>Approximate equality, as for <see cref="Vector3"/>.</summary>
+    public static bool operator ==(Vector4 a, Vector4 b) => (a - b).sqrMagnitude < Vector3.kEpsilon * Vector3.kEpsilon;
+    public static bool operator !=(Vector4 a, Vector4 b) => !(a == b);
+
+    public static implicit operator Vector4(Vector3 v) => new(v.x, v.y, v.z, 0f);
+    public static implicit operator Vector3(Vector4 v) => new(v.x, v.y, v.z);
+    public static implicit operator Vector4(Vector2 v) => new(v.x, v.y, 0f, 0f);
+    public static implicit operator Vector2(Vector4 v) => new(v.x, v.y);
+
+    public readonly bool Equals(Vector4 other) => x.Equals(other.x) && y.Equals(other.y) && z.Equals(other.z) && w.Equals(other.w);
+    public override readonly bool Equals(object? obj) => obj is Vector4 v && Equals(v);
+    public override readonly int GetHashCode() => HashCode.Combine(x, y, z, w);
+    public override readonly string ToString() =>
+        string.Format(CultureInfo.InvariantCulture, "({0:F2}, {1:F2}, {2:F2}, {3:F2})", x, y, z, w);
+}

@@ -1,0 +1,35 @@
+namespace Zelkor.AssetCompressor;
+
+/// <summary>
+/// The compressor's plug-in classes, in their fixed listing order: start-up steps, settings assets,
+/// decoders and field parsers are found here rather than by scanning every loaded module, so the
+/// order is the same on every run and test assemblies add nothing by accident.
+/// </summary>
+internal static class ACTypeRegistry
+{
+    static readonly Type[] builtIn =
+    [
+        typeof(ACSOInit),
+        typeof(TypeAssets),
+        typeof(ResourcesInitAssets),
+        typeof(CompressionAssetDB),
+    ];
+
+    static readonly List<Type> types = new(builtIn);
+
+    static ACTypeRegistry() => StaticReset.Register(() =>
+    {
+        types.Clear();
+        types.AddRange(builtIn);
+    });
+
+    /// <summary>Every listed class, in listing order.</summary>
+    public static IReadOnlyList<Type> Types => types;
+
+    /// <summary>Lists one more class after the others, for this engine run.</summary>
+    public static void Add(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!types.Contains(type)) types.Add(type);
+    }
+}

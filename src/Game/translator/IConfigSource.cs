@@ -1,0 +1,7 @@
+namespace Lingrove;
+
+/// <summary>Supplies the translator's configuration; the first registered source is asked once.</summary>
+internal interface IConfigSource
+{
+    TranslatorConfig GetConfig();
+}
