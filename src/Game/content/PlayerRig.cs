@@ -40,7 +40,9 @@ public static class PlayerRig
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 400f;
         head.AddComponent<AudioListener>();
-        head.AddComponent<FirstPersonLook>().character = body.transform;
+        var look = head.AddComponent<FirstPersonLook>();
+        look.character = body.transform;
+        look.velocity = new Vector2(yaw, 0f); // the look owns the body's yaw from the first frame on
         head.AddComponent<Zoom>();
 
         var carryPoint = new GameObject("Carry Point");
