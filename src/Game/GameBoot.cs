@@ -5,6 +5,8 @@ public static class GameBoot
     {
         Zelkor.AssetCompressor.AssetCompressorBoot.Register(engine); // first: every later load by path goes through it
         engine.BuildList.Add(new SceneDefinition("SampleScene", _ => { }));
+        engine.BuildList.Add(InputDemoScene.Definition);
+        engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Pallox", InputCtrl.Init);
         TranslatorBoot.Configure(engine);
     }
 }
