@@ -27,7 +27,7 @@ public static class InputDemoScene
         var root = canvasObject.transform;
 
         // The touch pad first, so every other control is drawn over it and takes its touches.
-        var pad = Box("TouchPad", root, new Vector2(0.5f, 0.45f), new Vector2(1f, 1f), Vector2.zero, Vector2.zero);
+        var pad = Box("TouchPad", root, new Vector2(0.5f, 0.62f), new Vector2(1f, 1f), Vector2.zero, Vector2.zero);
         pad.gameObject.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.06f);
         pad.gameObject.AddComponent<InputTouchPad>().invisible = false;
         Label(pad, "Rotate (touch pad)", 22);
@@ -93,7 +93,18 @@ public static class InputDemoScene
     {
         var strip = Box("ScrollWheel", root, new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-500f, 190f), new Vector2(90f, 260f));
         strip.gameObject.AddComponent<Image>().color = ControlColour;
-        strip.gameObject.AddComponent<InputScrollWheel>();
+        var wheel = strip.gameObject.AddComponent<InputScrollWheel>();
+        var ridges = new RectTransform[8];
+        for (int i = 0; i < ridges.Length; i++)
+        {
+            ridges[i] = Box("Ridge " + i, strip, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(70f, 4f));
+            var ridge = ridges[i].gameObject.AddComponent<Image>();
+            ridge.color = HandleColour;
+            ridge.raycastTarget = false;
+        }
+        var turning = strip.gameObject.AddComponent<InputDemoWheelRidges>();
+        turning.wheel = wheel;
+        turning.ridges = ridges;
         Caption(strip, "ScrollWheel");
     }
 
@@ -119,7 +130,7 @@ public static class InputDemoScene
         var rect = Box(key, ring, new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.zero, new Vector2(size, size));
         rect.gameObject.AddComponent<Image>().color = ControlColour;
         rect.gameObject.AddComponent<InputButton>().key = key;
-        Label(rect, key, key.Length > 4 ? 13 : 18);
+        Label(rect, key, key.Length > 6 ? 11 : key.Length > 4 ? 13 : 18);
         return rect;
     }
 
