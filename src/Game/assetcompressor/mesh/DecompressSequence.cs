@@ -31,6 +31,8 @@ internal sealed class DecompressSequence : Behaviour
     /// <summary>The asset id the routine is advancing, or the empty string.</summary>
     internal string CurrentId => current.id;
 
+    internal MeshDecodeSteps? CurrentSteps => current.steps;
+
     protected override void Awake()
     {
         Instance = this;

@@ -34,8 +34,12 @@ internal sealed class MeshDecodeSteps : IEnumerator, IDisposable
     /// <summary>Whether the sequence has ended, completed or failed.</summary>
     public bool IsEnded => state == Ended;
 
+    /// <summary>How many times the sequence has been advanced.</summary>
+    internal int Advances { get; private set; }
+
     public bool MoveNext()
     {
+        Advances++;
         while (state <= LastStep)
         {
             int step = state++;
