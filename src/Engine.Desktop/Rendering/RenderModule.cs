@@ -40,7 +40,7 @@ public sealed class RenderModule : EngineModule
     readonly List<Light> chosen = new();
     readonly List<(float distance, Renderer renderer, Mesh mesh, int chunk)> transparent = new();
     readonly List<Camera> order = new();
-    readonly List<MeshRenderer> lineMeshes = new();
+    readonly List<Renderer> lineMeshes = new();
 
     void EnsureReady()
     {
@@ -168,13 +168,13 @@ public sealed class RenderModule : EngineModule
         {
             var rend = renderers[r];
             if (!rend.isVisible || (cam.cullingMask & (1 << rend.gameObject.layer)) == 0) continue;
-            if (rend is not MeshRenderer mr || mr.mesh is not { } mesh || mesh.vertexCount == 0) continue;
+            if (rend.drawnMesh is not { } mesh || mesh.vertexCount == 0) continue;
             rend.WorldBounds(out var bmin, out var bmax);
             var centre = (bmin + bmax) * 0.5f;
             float radius = (bmax - bmin).magnitude * 0.5f;
             if (!cull.Visible(centre, radius)) continue;
             var gpu = GpuMesh.For(mesh);
-            if (gpu.hasLines) lineMeshes.Add(mr);
+            if (gpu.hasLines) lineMeshes.Add(rend);
             if (gpu.chunks.Count == 0) continue;
             if (perObject) ChooseLights(centre, radius, limit);
             var model = rend.localToWorld;
@@ -332,9 +332,9 @@ public sealed class RenderModule : EngineModule
     }
 
     /// <summary>Line and line-strip sub-meshes, in the material's colour, one pixel wide.</summary>
-    static void DrawLineTopology(MeshRenderer mr)
+    static void DrawLineTopology(Renderer mr)
     {
-        var mesh = mr.mesh!;
+        var mesh = mr.drawnMesh!;
         var m = mr.localToWorld;
         var pos = mesh.PositionsRaw;
         var subs = mesh.SubMeshesRaw;

@@ -12,6 +12,7 @@ public sealed class MeshCollider : Collider
     Vector3[] vertexList = [];
     int[] triangleList = [];
     bool isConvex;
+    Mesh? meshRef;
 
     [NonSerialized] bool reportedUnsupported;
 
@@ -23,6 +24,29 @@ public sealed class MeshCollider : Collider
             if (isConvex == value) return;
             isConvex = value;
             ShapeChanged();
+        }
+    }
+
+    /// <summary>
+    /// The mesh the shape was taken from: setting one takes its vertices (as a hull when convex) and its
+    /// triangles; setting none empties the shape. Later edits of the mesh are not followed.
+    /// </summary>
+    public Mesh? sharedMesh
+    {
+        get => meshRef.OrNull();
+        set
+        {
+            if (!value.IsAlive())
+            {
+                meshRef = null;
+                vertexList = [];
+                triangleList = [];
+                ShapeChanged();
+                return;
+            }
+            meshRef = value;
+            if (isConvex) SetPoints(value!.vertices);
+            else SetTriangles(value!.vertices, value.triangles);
         }
     }
 

@@ -14,6 +14,8 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    internal override Mesh? drawnMesh => mesh;
+
     internal override void GetLocalBounds(out Vector3 min, out Vector3 max)
     {
         var m = mesh;

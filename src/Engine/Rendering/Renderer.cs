@@ -127,6 +127,9 @@ public abstract class Renderer : Component
     /// <summary>Bounds in the object's own space.</summary>
     internal abstract void GetLocalBounds(out Vector3 min, out Vector3 max);
 
+    /// <summary>The mesh the back-end draws for this renderer, if it draws one.</summary>
+    internal virtual Mesh? drawnMesh => null;
+
     internal RenderMatrix localToWorld => RenderMatrix.LocalToWorld(transform);
 
     /// <summary>True when the transform mirrors, so the back-end culls the other faces.</summary>

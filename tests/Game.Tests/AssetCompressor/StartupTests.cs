@@ -32,7 +32,7 @@ public sealed class StartupTests
         VestraInitManager.SubsystemRegistration();
 
         Assert.Equal(["new LowestStep", "LowestStep", "MinusOneStep", "PlainStepA", "PlainStepB", "LateStep"], StepJournal.Entries);
-        Assert.Equal(["LowestStep", "PreDecompressInit", "MinusOneStep", "ACSOInit", "PlainStepA", "PlainStepB", "LateStep"], StepLines(log));
+        Assert.Equal(["ResourcesRefHandler", "LowestStep", "PreDecompressInit", "MinusOneStep", "ACSOInit", "PlainStepA", "PlainStepB", "LateStep"], StepLines(log));
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class StartupTests
 
         var steps = ACUtils.GetSubClassInstanceOf<IACInit>();
 
-        Assert.Equal([typeof(PreDecompressInit), typeof(ACSOInit), typeof(PlainStepA)], steps.Select(s => s.GetType()));
+        Assert.Equal([typeof(ResourcesRefHandler), typeof(PreDecompressInit), typeof(ACSOInit), typeof(PlainStepA)], steps.Select(s => s.GetType()));
         Assert.Empty(StepJournal.Entries);
         Assert.Equal([typeof(TypeAssets), typeof(ResourcesInitAssets), typeof(CompressionAssetDB), typeof(PreDecompressMeshes)], ACUtils.GetSubClassOf<ACSO>());
     }
@@ -178,10 +178,12 @@ public sealed class StartupTests
         var lines = log.Messages.ToList();
         int Line(string fragment) => lines.FindIndex(m => m.Contains(fragment, StringComparison.Ordinal));
         Assert.True(Line("ResourcesAPIWrapper Init Done") >= 0);
-        Assert.True(Line("ResourcesAPIWrapper Init Done") < Line("启动步骤 ACSOInit"));
+        Assert.True(Line("ResourcesAPIWrapper Init Done") < Line("启动步骤 ResourcesRefHandler"));
+        // The reference handler reads the path map first; the settings loader then reads the rest.
+        Assert.True(Line("启动步骤 ResourcesRefHandler") < Line("未找到设置资源 \"ResourcesInitAssets\""));
+        Assert.True(Line("未找到设置资源 \"ResourcesInitAssets\"") < Line("启动步骤 ACSOInit"));
         Assert.True(Line("启动步骤 ACSOInit") < Line("未找到设置资源 \"TypeAssets\""));
-        Assert.True(Line("未找到设置资源 \"TypeAssets\"") < Line("未找到设置资源 \"ResourcesInitAssets\""));
-        Assert.True(Line("未找到设置资源 \"ResourcesInitAssets\"") < Line("未找到设置资源 \"CompressionAssetDB\""));
+        Assert.True(Line("未找到设置资源 \"TypeAssets\"") < Line("未找到设置资源 \"CompressionAssetDB\""));
         Assert.True(Line("未找到设置资源 \"CompressionAssetDB\"") < Line("Loaded scene"));
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);

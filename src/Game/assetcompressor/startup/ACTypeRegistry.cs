@@ -7,11 +7,12 @@ namespace Zelkor.AssetCompressor;
 /// </summary>
 internal static class ACTypeRegistry
 {
-    // Start-up steps (run by priority: the mesh pre-decoder at -1, then the settings loader at 0), the
-    // settings assets in the order they are loaded before the first scene, then the decoders: text
-    // assets, then meshes.
+    // Start-up steps (run by priority: the reference handler first, the mesh pre-decoder at -1, then the
+    // settings loader at 0), the settings assets in the order they are loaded before the first scene,
+    // the decoders (text assets, then meshes), then the field parsers.
     static readonly Type[] builtIn =
     [
+        typeof(ResourcesRefHandler),
         typeof(PreDecompressInit),
         typeof(ACSOInit),
         typeof(TypeAssets),
@@ -20,6 +21,11 @@ internal static class ACTypeRegistry
         typeof(PreDecompressMeshes),
         typeof(TextAssetDecompressor),
         typeof(MeshDecompressor),
+        typeof(MeshFilterParser),
+        typeof(MeshColliderParser),
+        typeof(SkinnedMeshRendererParser),
+        typeof(AudioSourceParser),
+        typeof(DefaultParser),
     ];
 
     static readonly List<Type> types = new(builtIn);

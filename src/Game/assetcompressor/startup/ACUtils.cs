@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Zelkor.AssetCompressor;
 
 /// <summary>Plug-in discovery and small helpers shared by the compressor.</summary>
-internal static class ACUtils
+internal static partial class ACUtils
 {
     /// <summary>The concrete listed classes that are a <typeparamref name="T"/>, by ascending priority; ties keep listing order.</summary>
     public static List<Type> GetSubClassOf<T>() => GetSubClassOf(typeof(T));
