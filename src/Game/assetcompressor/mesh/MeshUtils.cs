@@ -1,7 +1,7 @@
 namespace Zelkor.AssetCompressor;
 
 /// <summary>Reads the composite blocks of a compressed mesh stream into a mesh.</summary>
-internal static class MeshUtils
+internal static partial class MeshUtils
 {
     const int SubMeshHeaderBytes = 6 * 4 + 4;
 
