@@ -24,6 +24,15 @@ public class CodecStepBench
     {
         Debug.WriteToConsole = false;
         mesh = CodecBench.LargestShippedMesh();
+        // One invocation per iteration would otherwise measure code that has not been optimised yet:
+        // decode for a while first, then give the background compiler time to finish.
+        var until = System.Diagnostics.Stopwatch.StartNew();
+        while (until.ElapsedMilliseconds < 1500)
+        {
+            using var warm = MeshCompressionAssetEntry.DecompressDefaultIter(mesh, _ => { });
+            while (warm.MoveNext()) { }
+        }
+        System.Threading.Thread.Sleep(500);
     }
 
     [IterationSetup]
