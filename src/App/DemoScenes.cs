@@ -5,5 +5,5 @@ namespace App;
 /// <summary>Test scenes of the engine's parts, started with --scene NAME.</summary>
 internal static class DemoScenes
 {
-    public static IEnumerable<SceneDefinition> All => [];
+    public static IEnumerable<SceneDefinition> All => [PhysicsDemo.Scene];
 }

@@ -33,6 +33,7 @@ public sealed class Engine : IDisposable
         Invokes = new InvokeScheduler(this);
         Hooks = new ModuleHooks(this);
         AddModule(new EngineServices());
+        AddModule(new PhysicsWorld());
     }
 
     internal TimeState TimeState { get; }
