@@ -2,8 +2,16 @@ using BenchmarkDotNet.Running;
 
 namespace Bench;
 
-/// <summary>Runs the benchmarks by hand: dotnet run -c Release --project bench -- --filter '*'</summary>
+/// <summary>
+/// Runs the benchmarks by hand: dotnet run -c Release --project bench -- --filter '*'
+/// The frame-rate benchmark of the renderer needs a display: dotnet run -c Release --project bench -- render
+/// </summary>
 internal static class Program
 {
-    static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "render") return RenderBench.Run();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -12,9 +12,11 @@ internal sealed record AppOptions
     public string? DataDir { get; init; }
     public string? Script { get; init; }
     public bool Headless { get; init; }
+    public int? Quality { get; init; }
+    public string? CheckScreenshot { get; init; }
 
     public const string Usage =
-        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless]";
+        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless] [--quality 0|1|2] [--check-screenshot FILE.png]";
 
     /// <summary>Parses the arguments; an unknown option or a bad value is an error, not a guess.</summary>
     public static bool TryParse(string[] args, out AppOptions options, out string? error)
@@ -51,6 +53,15 @@ internal sealed record AppOptions
                 case "--script":
                     options = options with { Script = Next() ?? "" };
                     if (options.Script!.Length == 0) { error = "--script needs a file"; return false; }
+                    break;
+                case "--quality":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int q) || q > 2)
+                    { error = "--quality needs 0, 1 or 2"; return false; }
+                    options = options with { Quality = q };
+                    break;
+                case "--check-screenshot":
+                    options = options with { CheckScreenshot = Next() ?? "" };
+                    if (options.CheckScreenshot!.Length == 0) { error = "--check-screenshot needs a file name"; return false; }
                     break;
                 case "--mobile": options = options with { Mobile = true }; break;
                 case "--headless": options = options with { Headless = true }; break;

@@ -5,5 +5,9 @@ namespace App;
 /// <summary>Test scenes of the engine's parts, started with --scene NAME.</summary>
 internal static class DemoScenes
 {
-    public static IEnumerable<SceneDefinition> All => [PhysicsDemo.Scene];
+    public static IEnumerable<SceneDefinition> All =>
+    [
+        new SceneDefinition(Demos.RenderDemo.SceneName, Demos.RenderDemo.Build),
+        PhysicsDemo.Scene,
+    ];
 }

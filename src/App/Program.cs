@@ -1,4 +1,5 @@
 using VestraEngine;
+using VestraEngine.Desktop;
 
 namespace App;
 
@@ -12,15 +13,74 @@ internal static class Program
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
+        if (options.CheckScreenshot is { } picture)
+        {
+            bool ok = PictureCheck.HasContent(picture, out string report);
+            Console.WriteLine((ok ? "picture ok: " : "picture blank: ") + report);
+            return ok ? 0 : 1;
+        }
+
+        if (options.DataDir is not null) UserData.SetRoot(options.DataDir);
+        Application.SimulateMobile = options.Mobile;
+        if (!options.Headless) OpenLogFile();
+
         using var engine = new Engine();
         GameBoot.Configure(engine);
         engine.BuildList.AddRange(DemoScenes.All);
-        engine.Start(options.Scene);
+        if (options.Quality is { } quality) QualitySettings.SetQualityLevel(quality);
+        return options.Headless ? RunHeadless(engine, options) : RunWindowed(engine, options);
+    }
+
+    static int RunHeadless(Engine engine, AppOptions options)
+    {
+        StartScene(engine, options);
         if (engine.ActiveScene is null) return 1;
         // Without a window the engine runs headless at a fixed 60 frames per second of game time.
         int frames = options.Frames ?? 60;
         for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Tick(1f / 60f);
         Debug.Log("Ran " + frames + " frames.");
         return 0;
+    }
+
+    static int RunWindowed(Engine engine, AppOptions options)
+    {
+        DesktopHost host;
+        try { host = new DesktopHost(engine); }
+        catch (Exception ex)
+        {
+            Debug.LogError("Could not open the window: " + ex.Message + " (run with --headless where there is no display)");
+            return 1;
+        }
+        engine.AddModule(new DesktopInput { MouseAsTouch = options.Mobile });
+        engine.AddModule(new DesktopAudio());
+        DesktopText.Install();
+        using (host)
+        {
+            StartScene(engine, options);
+            if (Application.targetFrameRate > 0) host.TargetFrameRate = Application.targetFrameRate;
+            if (engine.ActiveScene is null) return 1;
+            int code = host.Run(options.Frames, options.Screenshot);
+            Debug.Log("Ran " + host.FrameCount + " frames.");
+            DesktopText.Unload();
+            return code;
+        }
+    }
+
+    /// <summary>The desktop program also keeps its log in the user data folder.</summary>
+    static void OpenLogFile()
+    {
+        try { Debug.OpenLogFile(UserData.PathOf("log.txt")); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("The log file could not be opened: " + ex.Message);
+        }
+    }
+
+    /// <summary>The named scene, else the build list's first; while the game scene is still empty, the render demo.</summary>
+    static void StartScene(Engine engine, AppOptions options)
+    {
+        engine.Start(options.Scene);
+        if (options.Scene is null && engine.ActiveScene is { rootCount: 0, name: "SampleScene" })
+            engine.LoadScene(Demos.RenderDemo.SceneName);
     }
 }

@@ -15,7 +15,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     readonly int pixelSize;
     readonly int baseline;
     readonly Dictionary<int, AtlasGlyph> glyphs = new();
-    readonly List<Texture2D> pages = new();
+    readonly List<Raylib_cs.Texture2D> pages = new();
     int penX = PageSize, penY = PageSize, rowHeight;
 
     public GlyphAtlas(FontFace face, int pixelSize)
@@ -69,7 +69,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
-    (Texture2D page, int x, int y) Reserve(int w, int h)
+    (Raylib_cs.Texture2D page, int x, int y) Reserve(int w, int h)
     {
         if (w + 2 * Padding > PageSize || h + 2 * Padding > PageSize) throw new InvalidOperationException("Glyph larger than an atlas page.");
         if (penX + w + 2 * Padding > PageSize)
@@ -89,7 +89,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return (pages[^1], x, y);
     }
 
-    static Texture2D NewPage()
+    static Raylib_cs.Texture2D NewPage()
     {
         var image = Raylib.GenImageColor(PageSize, PageSize, new Raylib_cs.Color(255, 255, 255, 0));
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);

@@ -1,0 +1,14 @@
+namespace VestraEngine.Desktop;
+
+/// <summary>How the desktop window opens. Multisampling follows the quality level's anti-aliasing.</summary>
+public sealed record DesktopSettings
+{
+    public string Title { get; init; } = "木工坊";
+    public int Width { get; init; } = ScreenState.DefaultWidth;
+    public int Height { get; init; } = ScreenState.DefaultHeight;
+    public bool Resizable { get; init; } = true;
+    public bool FullScreen { get; init; }
+    public bool VSync { get; init; } = true;
+    /// <summary>Frames per second to hold; 0 runs as fast as it can.</summary>
+    public int TargetFrameRate { get; init; } = 60;
+}

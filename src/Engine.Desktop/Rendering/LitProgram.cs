@@ -1,0 +1,120 @@
+using Rl = Raylib_cs;
+
+namespace VestraEngine.Desktop;
+
+/// <summary>The lit shader on the device, with its uniform locations and the lights last uploaded.</summary>
+internal sealed class LitProgram
+{
+    public readonly Rl.Shader shader;
+    public Rl.Material material;
+    readonly int locEmission, locUnlit, locGloss, locTexST, locViewPos, locSunDir, locSunColor;
+    readonly int locAmbSky, locAmbEq, locAmbGround, locLightCount, locLightPos, locLightColor, locLightSpot, locLightInner;
+    readonly int locFogMode, locFogColor, locFogParams;
+    readonly float[] posRange = new float[ShaderSources.MaxLights * 4];
+    readonly float[] colorType = new float[ShaderSources.MaxLights * 4];
+    readonly float[] spot = new float[ShaderSources.MaxLights * 4];
+    readonly float[] inner = new float[ShaderSources.MaxLights];
+    readonly Light?[] uploaded = new Light?[ShaderSources.MaxLights];
+    int uploadedCount = -1;
+
+    public LitProgram()
+    {
+        shader = Rl.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        material = Rl.Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        int L(string n) => Rl.Raylib.GetShaderLocation(shader, n);
+        locEmission = L("emission"); locUnlit = L("unlit"); locGloss = L("gloss"); locTexST = L("texST");
+        locViewPos = L("viewPos"); locSunDir = L("sunDir"); locSunColor = L("sunColor");
+        locAmbSky = L("ambientSky"); locAmbEq = L("ambientEquator"); locAmbGround = L("ambientGround");
+        locLightCount = L("lightCount"); locLightPos = L("lightPosRange"); locLightColor = L("lightColorType");
+        locLightSpot = L("lightSpot"); locLightInner = L("lightSpotInner");
+        locFogMode = L("fogMode"); locFogColor = L("fogColor"); locFogParams = L("fogParams");
+    }
+
+    public void SetFrame(Vector3 viewPos, Light? sun, EnvironmentState env)
+    {
+        Vec3(locViewPos, viewPos);
+        if (sun.IsAlive() && sun!.isActiveAndEnabled)
+        {
+            Vec3(locSunDir, sun.transform.forward);
+            Col(locSunColor, sun.color * sun.intensity);
+        }
+        else
+        {
+            Vec3(locSunDir, Vector3.down);
+            Col(locSunColor, Color.black);
+        }
+        Color sky, eq, gr;
+        if (env.ambientMode == AmbientMode.Flat) sky = eq = gr = env.ambientSky;
+        else { sky = env.ambientSky; eq = env.ambientEquator; gr = env.ambientGround; }
+        float k = env.ambientIntensity;
+        Col(locAmbSky, sky * k); Col(locAmbEq, eq * k); Col(locAmbGround, gr * k);
+        int mode = !env.fog ? 0 : env.fogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        Rl.Raylib.SetShaderValue(shader, locFogMode, mode, Rl.ShaderUniformDataType.Int);
+        Col(locFogColor, env.fogColor);
+        Rl.Raylib.SetShaderValue(shader, locFogParams, new System.Numerics.Vector3(env.fogDensity, env.fogStart, env.fogEnd), Rl.ShaderUniformDataType.Vec3);
+        uploadedCount = -1;
+    }
+
+    /// <summary>Uploads the lights unless the same ones are already in place.</summary>
+    public void SetLights(List<Light> lights, int count)
+    {
+        if (count == uploadedCount)
+        {
+            bool same = true;
+            for (int i = 0; i < count && same; i++) same = ReferenceEquals(uploaded[i], lights[i]);
+            if (same) return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var l = lights[i];
+            uploaded[i] = l;
+            var t = l.transform;
+            var p = l.type == LightType.Directional ? t.forward : t.position;
+            posRange[i * 4] = p.x; posRange[i * 4 + 1] = p.y; posRange[i * 4 + 2] = p.z; posRange[i * 4 + 3] = MathF.Max(0.01f, l.range);
+            var c = l.color * l.intensity;
+            colorType[i * 4] = c.r; colorType[i * 4 + 1] = c.g; colorType[i * 4 + 2] = c.b;
+            colorType[i * 4 + 3] = l.type switch { LightType.Spot => 1f, LightType.Directional => 2f, _ => 0f };
+            var f = t.forward;
+            spot[i * 4] = f.x; spot[i * 4 + 1] = f.y; spot[i * 4 + 2] = f.z;
+            spot[i * 4 + 3] = MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad);
+            inner[i] = MathF.Cos(Math.Clamp(MathF.Min(l.innerSpotAngle, l.spotAngle - 0.5f), 0f, 179f) * 0.5f * Mathf.Deg2Rad);
+        }
+        uploadedCount = count;
+        Rl.Raylib.SetShaderValue(shader, locLightCount, count, Rl.ShaderUniformDataType.Int);
+        if (count == 0) return;
+        Rl.Raylib.SetShaderValueV(shader, locLightPos, posRange, Rl.ShaderUniformDataType.Vec4, count);
+        Rl.Raylib.SetShaderValueV(shader, locLightColor, colorType, Rl.ShaderUniformDataType.Vec4, count);
+        Rl.Raylib.SetShaderValueV(shader, locLightSpot, spot, Rl.ShaderUniformDataType.Vec4, count);
+        Rl.Raylib.SetShaderValueV(shader, locLightInner, inner, Rl.ShaderUniformDataType.Float, count);
+    }
+
+    Vector3 lastEmission = new(-1f, -1f, -1f);
+    int lastUnlit = -1;
+    float lastGloss = -1f;
+    Vector4 lastST = new(-1f, 0f, 0f, 0f);
+
+    public unsafe void SetSurface(Rl.Texture2D texture, Color color, Color emission, bool unlit, float gloss, Vector4 st)
+    {
+        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = RlConvert.ToRl(color);
+        var e = new Vector3(emission.r, emission.g, emission.b);
+        if (!e.Equals(lastEmission)) { Vec3(locEmission, e); lastEmission = e; }
+        int u = unlit ? 1 : 0;
+        if (u != lastUnlit) { Rl.Raylib.SetShaderValue(shader, locUnlit, u, Rl.ShaderUniformDataType.Int); lastUnlit = u; }
+        if (gloss != lastGloss) { Rl.Raylib.SetShaderValue(shader, locGloss, gloss, Rl.ShaderUniformDataType.Float); lastGloss = gloss; }
+        if (!st.Equals(lastST))
+        {
+            Rl.Raylib.SetShaderValue(shader, locTexST, new System.Numerics.Vector4(st.x, st.y, st.z, st.w), Rl.ShaderUniformDataType.Vec4);
+            lastST = st;
+        }
+    }
+
+    void Vec3(int loc, Vector3 v) => Rl.Raylib.SetShaderValue(shader, loc, new System.Numerics.Vector3(v.x, v.y, v.z), Rl.ShaderUniformDataType.Vec3);
+    void Col(int loc, Color c) => Rl.Raylib.SetShaderValue(shader, loc, new System.Numerics.Vector3(c.r, c.g, c.b), Rl.ShaderUniformDataType.Vec3);
+
+    public void Unload()
+    {
+        Rl.Raylib.UnloadShader(shader);
+    }
+}

@@ -1,0 +1,165 @@
+namespace VestraEngine.Desktop;
+
+/// <summary>The GLSL 330 programs: the lit surface shader (also drawing unlit surfaces) and the sky.</summary>
+internal static class ShaderSources
+{
+    public const int MaxLights = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texST;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * texST.xy + texST.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lights: xyz position (or direction for a directional light) and range; colour times intensity and
+    // type (0 point, 1 spot, 2 directional); spot axis and cosine of the outer half-angle; cosine of the inner one.
+    public const string LitFragment = """
+        #version 330
+        #define MAX_LIGHTS 8
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform float gloss;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[MAX_LIGHTS];
+        uniform vec4 lightColorType[MAX_LIGHTS];
+        uniform vec4 lightSpot[MAX_LIGHTS];
+        uniform float lightSpotInner[MAX_LIGHTS];
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color;
+            if (unlit == 1)
+            {
+                color = base.rgb + emission;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = normalize(viewPos - fragPosition);
+                float up = n.y;
+                vec3 light = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+                vec3 spec = vec3(0.0);
+                float shininess = mix(8.0, 96.0, gloss);
+                float specScale = 0.04 + 0.4 * gloss;
+
+                vec3 l = -sunDir;
+                float ndl = max(dot(n, l), 0.0);
+                light += sunColor * ndl;
+                if (ndl > 0.0) spec += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale;
+
+                for (int i = 0; i < MAX_LIGHTS; i++)
+                {
+                    if (i >= lightCount) break;
+                    vec4 pr = lightPosRange[i];
+                    vec4 ct = lightColorType[i];
+                    float att = 1.0;
+                    if (ct.w > 1.5)
+                    {
+                        l = -pr.xyz;
+                    }
+                    else
+                    {
+                        vec3 d = pr.xyz - fragPosition;
+                        float dist = length(d);
+                        l = d / max(dist, 1e-4);
+                        float x = dist / max(pr.w, 1e-4);
+                        float fade = clamp(1.0 - x * x, 0.0, 1.0);
+                        att = fade * fade / (1.0 + 4.0 * x * x);
+                        if (ct.w > 0.5)
+                        {
+                            float c = dot(-l, lightSpot[i].xyz);
+                            att *= smoothstep(lightSpot[i].w, lightSpotInner[i], c);
+                        }
+                    }
+                    ndl = max(dot(n, l), 0.0);
+                    light += ct.rgb * ndl * att;
+                    if (ndl > 0.0) spec += ct.rgb * att * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale;
+                }
+                color = base.rgb * light + spec + emission;
+            }
+
+            if (fogMode > 0)
+            {
+                float dist = length(viewPos - fragPosition);
+                float f;
+                if (fogMode == 1) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
+                else if (fogMode == 2) f = exp(-fogParams.x * dist);
+                else f = exp(-(fogParams.x * dist) * (fogParams.x * dist));
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 dir;
+        void main()
+        {
+            dir = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 dir;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float sunSize;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 d = normalize(dir);
+            vec3 c = d.y >= 0.0 ? mix(horizon, zenith, pow(d.y, 0.55)) : mix(horizon, ground, pow(min(-d.y * 4.0, 1.0), 0.6));
+            if (sunSize > 0.0)
+            {
+                float s = dot(d, -sunDir);
+                float disc = smoothstep(cos(sunSize), cos(sunSize * 0.8), s);
+                float glow = pow(max(s, 0.0), 64.0) * 0.35;
+                c += sunColor * (disc + glow) * step(0.0, d.y);
+            }
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

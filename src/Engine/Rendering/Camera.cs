@@ -1,0 +1,111 @@
+namespace VestraEngine;
+
+/// <summary>
+/// A view of the world. Screen points are pixels from the bottom-left corner; viewport points run
+/// 0..1 from the bottom-left; the z of either is the distance in front of the camera along its view.
+/// Cameras with a target texture are drawn first; then the others by increasing <see cref="depth"/>.
+/// </summary>
+public sealed class Camera : Behaviour
+{
+    public const string MainCameraTag = "MainCamera";
+
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 1000f;
+    public bool orthographic;
+    public float orthographicSize = 5f;
+    public int cullingMask = -1;
+    public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
+    public Color backgroundColor = new(0.19f, 0.30f, 0.47f, 0f);
+    public float depth;
+    public RenderTexture? targetTexture;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or none.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var c in RenderWorld.Current.cameras)
+                if (c.isActiveAndEnabled && c.CompareTag(MainCameraTag)) return c;
+            return null;
+        }
+    }
+
+    public static Camera[] allCameras => RenderWorld.Current.cameras.Where(c => c.isActiveAndEnabled).ToArray();
+    public static int allCamerasCount => RenderWorld.Current.cameras.Count(c => c.isActiveAndEnabled);
+
+    public int pixelWidth => targetTexture.IsAlive() ? targetTexture!.width : Screen.width;
+    public int pixelHeight => targetTexture.IsAlive() ? targetTexture!.height : Screen.height;
+    public float aspect => pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
+
+    /// <summary>The far plane in use: the camera's, shortened by the quality level's draw distance.</summary>
+    internal float effectiveFar => MathF.Max(nearClipPlane + 0.01f, MathF.Min(farClipPlane, QualitySettings.drawDistance));
+
+    /// <summary>World to view space: x right, y up, z forward (left-handed, like the world). Scale is ignored.</summary>
+    internal RenderMatrix worldToCamera => RenderMatrix.TRS(transform.position, transform.rotation, Vector3.one).InverseAffine();
+
+    internal RenderMatrix projection => orthographic
+        ? RenderMatrix.Orthographic(orthographicSize, aspect, nearClipPlane, effectiveFar)
+        : RenderMatrix.Perspective(fieldOfView, aspect, nearClipPlane, effectiveFar);
+
+    // Conversions.
+
+    public Vector3 WorldToViewportPoint(Vector3 position)
+    {
+        var v = worldToCamera.MultiplyPoint3x4(position);
+        var p = projection;
+        float nx, ny;
+        if (orthographic) { nx = p.m00 * v.x; ny = p.m11 * v.y; }
+        else
+        {
+            float z = MathF.Abs(v.z) < 1e-7f ? 1e-7f : v.z;
+            nx = p.m00 * v.x / z;
+            ny = p.m11 * v.y / z;
+        }
+        return new Vector3(nx * 0.5f + 0.5f, ny * 0.5f + 0.5f, v.z);
+    }
+
+    public Vector3 WorldToScreenPoint(Vector3 position) => ViewportToScreenPoint(WorldToViewportPoint(position));
+
+    public Vector3 ViewportToWorldPoint(Vector3 position)
+    {
+        var p = projection;
+        float nx = position.x * 2f - 1f, ny = position.y * 2f - 1f, d = position.z;
+        var v = orthographic ? new Vector3(nx / p.m00, ny / p.m11, d) : new Vector3(nx * d / p.m00, ny * d / p.m11, d);
+        return transform.position + transform.rotation * v;
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 position) => ViewportToWorldPoint(ScreenToViewportPoint(position));
+
+    public Vector3 ScreenToViewportPoint(Vector3 position) =>
+        new(position.x / MathF.Max(1, pixelWidth), position.y / MathF.Max(1, pixelHeight), position.z);
+
+    public Vector3 ViewportToScreenPoint(Vector3 position) =>
+        new(position.x * pixelWidth, position.y * pixelHeight, position.z);
+
+    /// <summary>The ray through a screen point: from the near plane, away from the camera, of unit length.</summary>
+    public void ScreenPointToRayParts(Vector2 position, out Vector3 origin, out Vector3 direction)
+    {
+        var vp = ScreenToViewportPoint(new Vector3(position.x, position.y, 0f));
+        ViewportPointToRayParts(new Vector2(vp.x, vp.y), out origin, out direction);
+    }
+
+    public void ViewportPointToRayParts(Vector2 position, out Vector3 origin, out Vector3 direction)
+    {
+        origin = ViewportToWorldPoint(new Vector3(position.x, position.y, nearClipPlane));
+        var far = ViewportToWorldPoint(new Vector3(position.x, position.y, nearClipPlane + 1f));
+        direction = (far - origin).normalized;
+    }
+
+    internal override void EngineEnable()
+    {
+        RenderWorld.Add(RenderWorld.Current.cameras, this);
+        base.EngineEnable();
+    }
+
+    internal override void EngineDisable()
+    {
+        RenderWorld.Current.cameras.Remove(this);
+        base.EngineDisable();
+    }
+}

@@ -1,0 +1,12 @@
+namespace VestraEngine;
+
+/// <summary>One live particle of a system.</summary>
+internal struct Particle
+{
+    public Vector3 position;
+    public Vector3 velocity;
+    public float age;
+    public float lifetime;
+    public float size;
+    public Color color;
+}

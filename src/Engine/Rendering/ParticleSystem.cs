@@ -1,0 +1,166 @@
+namespace VestraEngine;
+
+/// <summary>
+/// Simple particles: a cone of emission along the object's forward axis, continuous and burst
+/// emission, lifetime, gravity, size and colour over lifetime, and optional collision. Collision asks
+/// <see cref="collisionQuery"/> (from, to) for each moving particle; every hit is reported through
+/// <see cref="collided"/> and bounces or ends the particle.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    public bool playOnAwake = true;
+    public bool loop = true;
+    public float duration = 5f;
+    public int maxParticles = 1000;
+    public float startLifetime = 5f;
+    public float startSpeed = 5f;
+    public float startSize = 1f;
+    public Color startColor = Color.white;
+    public float gravityModifier;
+    /// <summary>Particles per second while playing.</summary>
+    public float rateOverTime = 10f;
+    public List<ParticleBurst> bursts = new();
+    /// <summary>Half-angle of the emission cone in degrees; 0 emits straight along forward.</summary>
+    public float shapeAngle = 25f;
+    /// <summary>Radius of the disc particles start from.</summary>
+    public float shapeRadius;
+    public float sizeOverLifetimeStart = 1f;
+    public float sizeOverLifetimeEnd = 1f;
+    public Color colorOverLifetimeStart = Color.white;
+    public Color colorOverLifetimeEnd = Color.white;
+    public bool collisionEnabled;
+    /// <summary>Share of the speed kept along the normal when a particle bounces (0 stops it, 1 bounces fully).</summary>
+    public float bounce = 0.5f;
+    /// <summary>Share of its lifetime a particle loses at each hit; 1 ends it.</summary>
+    public float lifetimeLoss;
+    public int randomSeed = 1;
+    public Material? material;
+
+    /// <summary>Segment test for collision, set by whoever owns the physics world: (from, to) gives the first hit.</summary>
+    [NonSerialized] public Func<Vector3, Vector3, (bool hit, Vector3 point, Vector3 normal, object? collider)>? collisionQuery;
+
+    /// <summary>Raised for every particle collision.</summary>
+    public event Action<ParticleSystem, ParticleCollisionEvent>? collided;
+
+    [NonSerialized] Particle[] live = [];
+    [NonSerialized] int count;
+    [NonSerialized] bool playing;
+    [NonSerialized] float systemTime;
+    [NonSerialized] float emitCarry;
+    [NonSerialized] int nextBurst;
+    [NonSerialized] Random? rng;
+
+    public bool isPlaying => playing;
+    public bool isEmitting => playing;
+    public bool isStopped => !playing && count == 0;
+    public int particleCount => count;
+    public float time => systemTime;
+
+    internal ReadOnlySpan<Particle> Particles => live.AsSpan(0, count);
+
+    protected override void OnEnable()
+    {
+        RenderWorld.Add(RenderWorld.Current.particleSystems, this);
+        if (playOnAwake && !started) Play();
+    }
+
+    protected override void OnDisable() => RenderWorld.Current.particleSystems.Remove(this);
+
+    protected override void Update() => Simulate(Time.deltaTime);
+
+    public void Play()
+    {
+        if (playing) return;
+        playing = true;
+        systemTime = 0f;
+        emitCarry = 0f;
+        nextBurst = 0;
+    }
+
+    /// <summary>Stops emitting; particles already out live to the end of their lifetime.</summary>
+    public void Stop() => playing = false;
+
+    public void Clear() => count = 0;
+
+    /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
+    public void Emit(int n)
+    {
+        for (int i = 0; i < n; i++) Spawn();
+    }
+
+    /// <summary>Advances the system by <paramref name="dt"/> seconds (the frame does this by itself).</summary>
+    public void Simulate(float dt)
+    {
+        if (dt <= 0f) return;
+        if (playing) EmitOverTime(dt);
+        var g = new Vector3(0f, -9.81f * gravityModifier, 0f);
+        for (int i = 0; i < count; i++)
+        {
+            ref var p = ref live[i];
+            p.age += dt;
+            if (p.age >= p.lifetime) { live[i] = live[--count]; i--; continue; }
+            p.velocity += g * dt;
+            var from = p.position;
+            var to = from + p.velocity * dt;
+            if (collisionEnabled && collisionQuery is { } query && (to - from).sqrMagnitude > 0f)
+            {
+                var (hit, point, normal, collider) = query(from, to);
+                if (hit)
+                {
+                    collided?.Invoke(this, new ParticleCollisionEvent(point, normal, p.velocity, collider));
+                    var vn = normal * Vector3.Dot(p.velocity, normal);
+                    p.velocity = (p.velocity - vn) - vn * bounce;
+                    to = point + normal * 0.001f;
+                    p.lifetime -= p.lifetime * Mathf.Clamp01(lifetimeLoss);
+                    if (p.age >= p.lifetime) { live[i] = live[--count]; i--; continue; }
+                }
+            }
+            p.position = to;
+            float t = p.age / p.lifetime;
+            p.size = startSize * Mathf.Lerp(sizeOverLifetimeStart, sizeOverLifetimeEnd, t);
+            p.color = startColor * Color.Lerp(colorOverLifetimeStart, colorOverLifetimeEnd, t);
+        }
+    }
+
+    void EmitOverTime(float dt)
+    {
+        float before = systemTime;
+        systemTime += dt;
+        emitCarry += rateOverTime * dt;
+        int n = (int)emitCarry;
+        emitCarry -= n;
+        Emit(n);
+        var ordered = bursts.OrderBy(b => b.time).ToList();
+        while (nextBurst < ordered.Count && ordered[nextBurst].time <= systemTime)
+        {
+            if (ordered[nextBurst].time >= before || before == 0f) Emit(ordered[nextBurst].count);
+            nextBurst++;
+        }
+        if (systemTime >= duration)
+        {
+            if (loop) { systemTime -= duration; nextBurst = 0; }
+            else playing = false;
+        }
+    }
+
+    void Spawn()
+    {
+        if (count >= maxParticles) return;
+        if (live.Length <= count) Array.Resize(ref live, Math.Min(maxParticles, Math.Max(16, live.Length * 2)));
+        rng ??= new Random(randomSeed);
+        var t = transform;
+        float a = (float)rng.NextDouble() * MathF.PI * 2f;
+        float cone = shapeAngle * Mathf.Deg2Rad * MathF.Sqrt((float)rng.NextDouble());
+        var localDir = new Vector3(MathF.Sin(cone) * MathF.Cos(a), MathF.Sin(cone) * MathF.Sin(a), MathF.Cos(cone));
+        float r = shapeRadius * MathF.Sqrt((float)rng.NextDouble());
+        var localPos = new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0f);
+        live[count++] = new Particle
+        {
+            position = t.TransformPoint(localPos),
+            velocity = t.TransformDirection(localDir) * startSpeed,
+            lifetime = MathF.Max(0.001f, startLifetime),
+            size = startSize * sizeOverLifetimeStart,
+            color = startColor * colorOverLifetimeStart,
+        };
+    }
+}
