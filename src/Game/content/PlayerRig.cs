@@ -4,6 +4,7 @@ public static class PlayerRig
     public const float Height = 1.8f;
     public const float Radius = 0.35f;
     public const float EyeHeight = 1.6f;
+    public const float GroundCheckHeight = 0.05f;
 
     // A 200 N push over one 0.02 s step gives 4 N s; at 0.9 kg that is 4.4 m/s, about 1 m of jump.
     public const float Mass = 0.9f;
@@ -26,6 +27,9 @@ public static class PlayerRig
 
         var feetObject = new GameObject("Ground Check") { layer = GameLayers.Player };
         feetObject.transform.SetParent(body.transform, false);
+        // A little above the capsule's bottom: resting contact sinks the feet a few millimetres into the
+        // floor, and a ray that starts inside the floor would not see it.
+        feetObject.transform.localPosition = new Vector3(0f, GroundCheckHeight, 0f);
         feetObject.AddComponent<GroundCheck>();
 
         var head = new GameObject("First Person Camera") { tag = Camera.MainCameraTag, layer = GameLayers.Player };
@@ -36,7 +40,9 @@ public static class PlayerRig
         camera.nearClipPlane = 0.05f;
         camera.farClipPlane = 400f;
         head.AddComponent<AudioListener>();
-        head.AddComponent<FirstPersonLook>().character = body.transform;
+        var look = head.AddComponent<FirstPersonLook>();
+        look.character = body.transform;
+        look.velocity = new Vector2(yaw, 0f); // the look owns the body's yaw from the first frame on
         head.AddComponent<Zoom>();
 
         var carryPoint = new GameObject("Carry Point");

@@ -26,7 +26,8 @@ public static class SampleScene
         BasketballHoop.Build(kit, new Vector3(-8f, 0f, 8f));
         PlaceCarryables(kit, templates);
         BuildRegistry(templates);
-        PlayerRig.Build(PlayerStart, 180f);
+        PlayerHud.Build(PlayerRig.Build(PlayerStart, 180f));
+        new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
     static void BuildSky()

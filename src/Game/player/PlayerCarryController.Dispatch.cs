@@ -4,19 +4,19 @@ public sealed partial class PlayerCarryController
     {
         if (IsCarryUIBlocked())
         {
-            HideAllPrompts();
+            HideCarryUI();
             return;
         }
         if (isChopSawMode && HasActiveChopSaw())
         {
             ChopSawModeStep();
-            RefreshPrompts();
+            UpdateUI();
             return;
         }
         if (isTableSawMode && HasActiveTableSaw())
         {
             TableSawModeStep();
-            RefreshPrompts();
+            UpdateUI();
             return;
         }
 
@@ -45,7 +45,7 @@ public sealed partial class PlayerCarryController
             TryHammerDetachAnyPlacedObject();
         }
 
-        RefreshPrompts();
+        UpdateUI();
 
         if (GameInput.GetKeyDown(KeyCode.E) && HandleEChain()) return;
 

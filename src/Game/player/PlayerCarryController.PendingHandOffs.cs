@@ -14,9 +14,18 @@ public sealed partial class PlayerCarryController
     void ChopSawModeStep() { }
     void TableSawModeStep() { }
 
-    // Prompts.
-    void HideAllPrompts() { }
-    void RefreshPrompts() { }
+    // Prompts of machines, stations, placers and fixtures.
+    bool TryFillMachineModePrompts() => false;
+    bool TryFillAimedMachinePrompts(bool carried, bool free) => false;
+    bool TryFillCarriedEquipmentPrompts() => false;
+    bool TryFillEmptyHandsMachinePrompt() => false;
+    bool TryFillEmptyHandsFixturePrompt() => false;
+    bool HasPlacementTargetAhead(bool panelOnChildOrParent) => false;
+    bool TryGetMobileObjectPlacementState(out bool locked, out bool hasValidPose) { locked = hasValidPose = false; return false; }
+    bool IsCarryingMobileBuildCandidate() => false;
+    bool IsCarryingBeam() => false;
+    bool IsCarriedPanelAngled() => false;
+    void EndStudFaceOnLog() { }
 
     // Carried-object parts: buildables, panels, placers, ghosts, wiring.
     void OnPickupBreakWires(CarryableObject obj) { }

@@ -9,9 +9,9 @@ public sealed class HubTests
     public void e_picks_up_the_aimed_object_and_holds_it_kinematic_without_colliders_at_its_pose()
     {
         using var w = new PlayerWorld();
-        var crate = w.Crate(InFront(w, 2f) + Vector3.down * 0.3f);
-        w.Step(2);
-        w.Camera.transform.LookAt(crate.transform.position);
+        w.Kit.StaticBox("Table", new Vector3(1f, 1.4f, 1f), Palette.Oak, new Vector3(0f, 0.7f, 2f));
+        var crate = w.Crate(new Vector3(0f, 1.62f, 2f));
+        w.Step(10);
         w.PressOnce(KeyCode.E);
         Assert.Same(crate, w.Hub.carriedObject);
         Assert.True(crate.Rigidbody!.isKinematic);
