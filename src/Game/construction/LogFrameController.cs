@@ -50,13 +50,13 @@ public sealed class LogFrameController : Behaviour
     public void StartFace(int faceIndex)
     {
         EnsureArrays();
-        if (IsFace(faceIndex)) faces[faceIndex].inProgress = true;
+        if (IsValidFace(faceIndex)) faces[faceIndex].inProgress = true;
     }
 
     public void EndFace(int faceIndex)
     {
         EnsureArrays();
-        if (IsFace(faceIndex)) faces[faceIndex].inProgress = false;
+        if (IsValidFace(faceIndex)) faces[faceIndex].inProgress = false;
     }
 
     /// <summary>The first face marked in progress that still has an empty slot; full faces lose the mark on the way.</summary>
@@ -91,7 +91,7 @@ public sealed class LogFrameController : Behaviour
     public int CycleEmptySlot(int faceIndex, int currentSlot, int dir)
     {
         EnsureArrays();
-        if (!IsFace(faceIndex)) return -1;
+        if (!IsValidFace(faceIndex)) return -1;
         var slots = faces[faceIndex].slots;
         int n = StudsPerFace;
         if (n == 1) return slots[0].occupant.IsAlive() ? -1 : 0;
@@ -104,14 +104,14 @@ public sealed class LogFrameController : Behaviour
     public bool IsSlotOccupied(int faceIndex, int slotIndex)
     {
         EnsureArrays();
-        if (!IsFace(faceIndex) || !IsSlot(slotIndex)) return true;
+        if (!IsValidFace(faceIndex) || !IsValidSlot(slotIndex)) return true;
         return faces[faceIndex].slots[slotIndex].occupant.IsAlive();
     }
 
     public int GetFirstEmptySlot(int faceIndex, int preferredIndex)
     {
         EnsureArrays();
-        if (!IsFace(faceIndex)) return -1;
+        if (!IsValidFace(faceIndex)) return -1;
         var slots = faces[faceIndex].slots;
         int preferred = Math.Clamp(preferredIndex, 0, StudsPerFace - 1);
         if (!slots[preferred].occupant.IsAlive()) return preferred;
@@ -123,7 +123,7 @@ public sealed class LogFrameController : Behaviour
     public bool IsFaceFullyBuiltAndHammered(int faceIndex)
     {
         EnsureArrays();
-        if (!IsFace(faceIndex)) return false;
+        if (!IsValidFace(faceIndex)) return false;
         foreach (var slot in faces[faceIndex].slots)
             if (!slot.occupant.IsAlive() || !slot.hammered) return false;
         return true;
@@ -132,7 +132,7 @@ public sealed class LogFrameController : Behaviour
     public bool TryOccupySlot(int faceIndex, int slotIndex, GameObject? studObj)
     {
         EnsureArrays();
-        if (!IsFace(faceIndex) || !IsSlot(slotIndex) || !studObj.IsAlive()) return false;
+        if (!IsValidFace(faceIndex) || !IsValidSlot(slotIndex) || !studObj.IsAlive()) return false;
         var slot = faces[faceIndex].slots[slotIndex];
         if (slot.occupant.IsAlive()) return false;
         slot.occupant = studObj;
@@ -144,13 +144,13 @@ public sealed class LogFrameController : Behaviour
     public void MarkSlotHammered(int faceIndex, int slotIndex)
     {
         EnsureArrays();
-        if (IsFace(faceIndex) && IsSlot(slotIndex)) faces[faceIndex].slots[slotIndex].hammered = true;
+        if (IsValidFace(faceIndex) && IsValidSlot(slotIndex)) faces[faceIndex].slots[slotIndex].hammered = true;
     }
 
     public void ClearSlot(int faceIndex, int slotIndex)
     {
         EnsureArrays();
-        if (!IsFace(faceIndex) || !IsSlot(slotIndex)) return;
+        if (!IsValidFace(faceIndex) || !IsValidSlot(slotIndex)) return;
         var slot = faces[faceIndex].slots[slotIndex];
         slot.occupant = null;
         slot.hammered = false;
@@ -219,7 +219,7 @@ public sealed class LogFrameController : Behaviour
         pos = Vector3.zero;
         rot = Quaternion.identity;
         EnsureArrays();
-        if (!IsFace(faceIndex) || !IsSlot(slotIndex)) return false;
+        if (!IsValidFace(faceIndex) || !IsValidSlot(slotIndex)) return false;
         var a = GetLengthAxisWorld();
         var m = GetCenterWorld();
         var n = GetFaceWorldNormal(faceIndex);
@@ -272,15 +272,15 @@ public sealed class LogFrameController : Behaviour
 
     bool IsFaceFull_NoEnsure(int faceIndex)
     {
-        if (!IsFace(faceIndex)) return true;
+        if (!IsValidFace(faceIndex)) return true;
         foreach (var slot in faces[faceIndex].slots)
             if (!slot.occupant.IsAlive()) return false;
         return true;
     }
 
-    bool IsFace(int faceIndex) => faces is not null && faceIndex >= 0 && faceIndex < faces.Length;
+    bool IsValidFace(int faceIndex) => faces is not null && faceIndex >= 0 && faceIndex < faces.Length;
 
-    bool IsSlot(int slotIndex) => slotIndex >= 0 && slotIndex < StudsPerFace;
+    bool IsValidSlot(int slotIndex) => slotIndex >= 0 && slotIndex < StudsPerFace;
 
     static int Wrap(int s, int n) => s >= n ? 0 : s < 0 ? n - 1 : s;
 
