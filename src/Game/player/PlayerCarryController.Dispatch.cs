@@ -83,7 +83,7 @@ public sealed partial class PlayerCarryController
             return true;
         }
 
-        if (!isPlacementMode && IsHammerEquipped() && !studMode && TryHammerDetach()) return true;
+        if (!isPlacementMode && IsHammerEquipped() && !studMode && TryHammerDetachAnyPlacedObject()) return true;
 
         if (empty)
         {
