@@ -142,8 +142,9 @@ public static class SampleScene
         int n = 0;
         foreach (var units in new[] { 4, 4, 4, 3, 3, 2, 2, 1 })
         {
-            var stud = Object.Instantiate(templates[StructureTemplates.Stud(units)], new Vector3(3.2f + (n % 4) * 0.15f, 0.05f + (n / 4) * 0.06f, -8.5f),
-                Quaternion.Euler(-90f, 0f, 0f), station);
+            // Studs lie along the hall, in two layers.
+            var stud = Object.Instantiate(templates[StructureTemplates.Stud(units)], new Vector3(3.2f + (n % 4) * 0.15f, 0.03f + (n / 4) * 0.05f, -9.5f),
+                Quaternion.identity, station);
             stud.name = "Stud " + ++n;
             kit.Persist(stud, StructureTemplates.Stud(units));
         }
