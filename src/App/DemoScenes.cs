@@ -9,5 +9,6 @@ internal static class DemoScenes
     [
         new SceneDefinition(Demos.RenderDemo.SceneName, Demos.RenderDemo.Build),
         PhysicsDemo.Scene,
+        Demos.UiDemo.Scene,
     ];
 }

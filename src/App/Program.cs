@@ -54,6 +54,8 @@ internal static class Program
         engine.AddModule(new DesktopInput { MouseAsTouch = options.Mobile });
         engine.AddModule(new DesktopAudio());
         DesktopText.Install();
+        var ui = DesktopUi.Install(engine);
+        host.Renderer.Overlays.Add(new ActionPainter((_, _) => ui.Paint(engine)));
         using (host)
         {
             StartScene(engine, options);

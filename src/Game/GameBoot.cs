@@ -4,7 +4,10 @@ public static class GameBoot
     public static void Configure(Engine engine)
     {
         Zelkor.AssetCompressor.AssetCompressorBoot.Register(engine); // first: every later load by path goes through it
-        engine.BuildList.Add(new SceneDefinition("SampleScene", _ => { }));
+        engine.Startup.Add(StartupMoment.SubsystemRegistration, "layers", GameLayers.Register);
+        engine.BuildList.Add(SampleScene.Definition);
+        engine.BuildList.Add(InputDemoScene.Definition);
         TranslatorBoot.Configure(engine);
+        engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Pallox", InputCtrl.Init);
     }
 }

@@ -34,6 +34,8 @@ public sealed class Engine : IDisposable
         Hooks = new ModuleHooks(this);
         AddModule(new EngineServices());
         AddModule(new PhysicsWorld());
+        // Every engine has the UI: layouts, the event system and immediate labels.
+        AddModule(new UiModule());
     }
 
     internal TimeState TimeState { get; }

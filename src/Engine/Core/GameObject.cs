@@ -8,7 +8,8 @@ public sealed partial class GameObject : Object
     bool activeFlag = true;
     int layerIndex;
 
-    public GameObject(string name = "New Game Object") : this(name, Engine.Current?.Scenes.ActiveSceneOrNull) { }
+    /// <summary>A new object in the active scene; made while no scene is open (a start-up hook before the first scene), it goes to the persistent scene.</summary>
+    public GameObject(string name = "New Game Object") : this(name, Engine.Current?.Scenes.ActiveSceneOrNull ?? Engine.Current?.Scenes.persistent) { }
 
     public GameObject(string name, params Type[] componentTypes) : this(name)
     {

@@ -83,4 +83,12 @@ public struct Rect : IEquatable<Rect>
     public override readonly int GetHashCode() => HashCode.Combine(xPos, yPos, w, h);
     public override readonly string ToString() =>
         string.Format(CultureInfo.InvariantCulture, "(x:{0:F2}, y:{1:F2}, width:{2:F2}, height:{3:F2})", xPos, yPos, w, h);
+
+    /// <summary>The common part of two rectangles; zero-sized when they do not overlap.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return x1 <= x0 || y1 <= y0 ? new Rect(x0, y0, 0f, 0f) : MinMaxRect(x0, y0, x1, y1);
+    }
 }

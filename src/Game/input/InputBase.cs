@@ -2,7 +2,7 @@
 /// An on-screen control of the input library: it registers with the input board when created and
 /// posts its values under its key; disabling or destroying it posts its release.
 /// </summary>
-public abstract class InputBase : Behaviour, IInputBase
+public abstract class InputBase : UIBehaviour, IInputBase
 {
     public override string ToString() => base.ToString() + ", InputKey: " + InputKey;
 

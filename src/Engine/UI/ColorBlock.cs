@@ -1,0 +1,36 @@
+namespace VestraEngine;
+
+/// <summary>The tints a selectable's target graphic fades between, by state.</summary>
+[Serializable]
+public struct ColorBlock : IEquatable<ColorBlock>
+{
+    public Color normalColor;
+    public Color highlightedColor;
+    public Color pressedColor;
+    public Color selectedColor;
+    public Color disabledColor;
+    /// <summary>Multiplies every tint (1 to 5), to brighten a dark graphic.</summary>
+    public float colorMultiplier;
+    /// <summary>Seconds a change of tint takes.</summary>
+    public float fadeDuration;
+
+    public static ColorBlock defaultColorBlock => new()
+    {
+        normalColor = new Color(1f, 1f, 1f, 1f),
+        highlightedColor = new Color(0.9607843f, 0.9607843f, 0.9607843f, 1f),
+        pressedColor = new Color(0.78431374f, 0.78431374f, 0.78431374f, 1f),
+        selectedColor = new Color(0.9607843f, 0.9607843f, 0.9607843f, 1f),
+        disabledColor = new Color(0.78431374f, 0.78431374f, 0.78431374f, 0.5f),
+        colorMultiplier = 1f,
+        fadeDuration = 0.1f,
+    };
+
+    public readonly bool Equals(ColorBlock o) =>
+        normalColor == o.normalColor && highlightedColor == o.highlightedColor && pressedColor == o.pressedColor &&
+        selectedColor == o.selectedColor && disabledColor == o.disabledColor && colorMultiplier == o.colorMultiplier && fadeDuration == o.fadeDuration;
+
+    public override readonly bool Equals(object? obj) => obj is ColorBlock c && Equals(c);
+    public override readonly int GetHashCode() => HashCode.Combine(normalColor, highlightedColor, pressedColor, selectedColor, disabledColor, colorMultiplier, fadeDuration);
+    public static bool operator ==(ColorBlock a, ColorBlock b) => a.Equals(b);
+    public static bool operator !=(ColorBlock a, ColorBlock b) => !a.Equals(b);
+}

@@ -1,0 +1,4 @@
+namespace VestraEngine;
+
+/// <summary>Marks the interfaces through which the event system reaches components.</summary>
+public interface IEventSystemHandler;

@@ -1,0 +1,25 @@
+/// <summary>The world's colours, one place to tune them by looking at screenshots.</summary>
+public static class Palette
+{
+    public static readonly Color Bark = Color.FromHex("#5E4127");
+    public static readonly Color EndGrain = Color.FromHex("#C9A46A");
+    public static readonly Color Pine = Color.FromHex("#D8B887");
+    public static readonly Color Plywood = Color.FromHex("#E2C391");
+    public static readonly Color Oak = Color.FromHex("#A0703C");
+    public static readonly Color Steel = Color.FromHex("#5A5F66");
+    public static readonly Color Trestle = Color.FromHex("#4A4A4A");
+    public static readonly Color Concrete = Color.FromHex("#9A9890");
+    public static readonly Color Wall = Color.FromHex("#B8AE9C");
+    public static readonly Color Roof = Color.FromHex("#6B4F3A");
+    public static readonly Color Grass = Color.FromHex("#5C8A3C");
+    public static readonly Color Soil = Color.FromHex("#6E5238");
+    public static readonly Color Road = Color.FromHex("#44474B");
+    public static readonly Color LampBody = Color.FromHex("#F4D03F");
+    public static readonly Color LampLight = Color.FromHex("#FFE9B0");
+    public static readonly Color Ball = Color.FromHex("#E67E22");
+    public static readonly Color HoopRim = Color.FromHex("#C0392B");
+    public static readonly Color Board = Color.FromHex("#ECF0F1");
+    public static readonly Color BoxCardboard = Color.FromHex("#B5895A");
+    public static readonly Color UiPanel = new(0.118f, 0.118f, 0.118f, 0.8f);
+    public static readonly Color UiAccent = Color.FromHex("#F5B041");
+}

@@ -1,0 +1,31 @@
+/// <summary>Keeps a dark backdrop behind each shown prompt line, as wide as its text.</summary>
+public sealed class PromptBackdrops : Behaviour
+{
+    const float Padding = 28f;
+
+    [Serializable]
+    public sealed class Pair
+    {
+        public Text? label;
+        public Image? backdrop;
+    }
+
+    public List<Pair> pairs = new();
+
+    public void Add(Text label, Image backdrop) => pairs.Add(new Pair { label = label, backdrop = backdrop });
+
+    protected override void LateUpdate()
+    {
+        foreach (var p in pairs)
+        {
+            if (!p.label.IsAlive() || !p.backdrop.IsAlive()) continue;
+            bool shown = p.label!.gameObject.activeSelf && !string.IsNullOrEmpty(p.label.text);
+            if (p.backdrop!.gameObject.activeSelf != shown) p.backdrop.gameObject.SetActive(shown);
+            if (shown)
+            {
+                var size = p.backdrop.rectTransform.sizeDelta;
+                p.backdrop.rectTransform.sizeDelta = new Vector2(p.label.preferredWidth + Padding, size.y);
+            }
+        }
+    }
+}

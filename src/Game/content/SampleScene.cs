@@ -1,0 +1,170 @@
+/// <summary>
+/// The game scene: ground with gentle relief, the workshop hall with its door facing the yard, work
+/// lights, sun and sky, the road, and the first things to carry. Coordinates follow the world map:
+/// the origin is the middle of the hall's door, +Z points into the yard.
+/// </summary>
+public static class SampleScene
+{
+    public const string Name = "SampleScene";
+
+    public static readonly Vector3 PlayerStart = new(0f, 1f, 4f);
+
+    // The hall spans x -12..12 and z -20..0; the door opening is 3 m wide and 3 m high.
+    const float HallHalfWidth = 12f, HallDepth = 20f, WallHeight = 4f, WallThickness = 0.3f, DoorWidth = 3f, DoorHeight = 3f;
+
+    public static SceneDefinition Definition => new(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        GameLayers.Register();
+        var kit = new SceneKit(Name);
+        var templates = CarryTemplates.Build(kit);
+        foreach (var (id, template) in StructureTemplates.Build(kit)) templates[id] = template;
+        BuildSky();
+        BuildGround(kit);
+        BuildHall(kit);
+        BuildRoad(kit);
+        BasketballHoop.Build(kit, new Vector3(-8f, 0f, 8f));
+        PlaceCarryables(kit, templates);
+        PlaceBuildingStation(kit, templates);
+        BuildRegistry(templates);
+        var hub = PlayerRig.Build(PlayerStart, 180f);
+        EquipHammer(hub, PlayerHud.Build(hub), templates);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+    }
+
+    static void BuildSky()
+    {
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.95f, 0.85f);
+        light.intensity = 1.1f;
+        RenderSettings.sun = light;
+        RenderSettings.skybox = SkyMaterials.Gradient(new Color(0.32f, 0.52f, 0.82f), new Color(0.78f, 0.84f, 0.9f), new Color(0.36f, 0.33f, 0.28f));
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = new Color(0.78f, 0.84f, 0.9f);
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 220f;
+        RenderSettings.RecomputeAmbient();
+    }
+
+    /// <summary>A large ground with soft hills that flatten to the hall's level near the buildings.</summary>
+    static void BuildGround(SceneKit kit)
+    {
+        const float size = 240f;
+        var mesh = MeshBuilder.Plane(size, size, 96, 96, 0.25f);
+        var v = mesh.vertices;
+        for (int i = 0; i < v.Length; i++) v[i].y = Relief(v[i].x, v[i].z);
+        mesh.SetVertices(v);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        var ground = kit.Shape("Ground", mesh, kit.Mat(Palette.Grass, ProceduralTextures.Soil(Palette.Grass)), Vector3.zero, Quaternion.identity);
+        ground.layer = GameLayers.Ground;
+        ground.AddComponent<MeshCollider>().SetTriangles(v, mesh.triangles);
+    }
+
+    /// <summary>Height of the ground: flat within the building area, rising gently into hills away from it.</summary>
+    public static float Relief(float x, float z)
+    {
+        float dx = MathF.Max(0f, MathF.Abs(x) - 30f);
+        float dz = MathF.Max(0f, MathF.Max(z - 30f, -28f - z));
+        float away = Mathf.Clamp01(MathF.Sqrt(dx * dx + dz * dz) / 25f);
+        float hills = (Mathf.PerlinNoise(x * 0.03f + 10f, z * 0.03f + 10f) - 0.35f) * 6f;
+        return -0.02f + away * MathF.Max(0f, hills);
+    }
+
+    static void BuildHall(SceneKit kit)
+    {
+        var hall = SceneKit.Group("Workshop Hall", Vector3.zero).transform;
+        var concrete = ProceduralTextures.Concrete();
+        float cz = -HallDepth / 2f;
+        kit.StaticBox("Floor", new Vector3(HallHalfWidth * 2f, 0.2f, HallDepth), Palette.Concrete, new Vector3(0f, -0.1f, cz), hall, texture: concrete);
+        kit.StaticBox("West Wall", new Vector3(WallThickness, WallHeight, HallDepth), Palette.Wall, new Vector3(-HallHalfWidth, WallHeight / 2f, cz), hall);
+        kit.StaticBox("East Wall", new Vector3(WallThickness, WallHeight, HallDepth), Palette.Wall, new Vector3(HallHalfWidth, WallHeight / 2f, cz), hall);
+        kit.StaticBox("North Wall", new Vector3(HallHalfWidth * 2f, WallHeight, WallThickness), Palette.Wall, new Vector3(0f, WallHeight / 2f, -HallDepth), hall);
+        float side = HallHalfWidth - DoorWidth / 2f;
+        kit.StaticBox("Front Wall West", new Vector3(side, WallHeight, WallThickness), Palette.Wall, new Vector3(-(DoorWidth / 2f + side / 2f), WallHeight / 2f, 0f), hall);
+        kit.StaticBox("Front Wall East", new Vector3(side, WallHeight, WallThickness), Palette.Wall, new Vector3(DoorWidth / 2f + side / 2f, WallHeight / 2f, 0f), hall);
+        kit.StaticBox("Door Lintel", new Vector3(DoorWidth, WallHeight - DoorHeight, WallThickness), Palette.Wall, new Vector3(0f, (WallHeight + DoorHeight) / 2f, 0f), hall);
+        kit.StaticBox("Roof", new Vector3(HallHalfWidth * 2f + 0.6f, 0.2f, HallDepth + 0.6f), Palette.Roof, new Vector3(0f, WallHeight + 0.1f, cz), hall);
+
+        int n = 0;
+        foreach (var p in new[] { new Vector3(-6f, 3.6f, -5f), new Vector3(6f, 3.6f, -5f), new Vector3(-6f, 3.6f, -14f), new Vector3(6f, 3.6f, -14f) })
+            WorkLight(kit, hall, "Work Light " + ++n, p);
+    }
+
+    static void WorkLight(SceneKit kit, Transform parent, string name, Vector3 position)
+    {
+        var lamp = kit.Shape(name, MeshBuilder.Cylinder(0.25f, 0.12f), kit.Mat(Palette.LampBody), position, Quaternion.identity, parent);
+        var glow = kit.Mat(Palette.LampLight);
+        glow.EnableKeyword("_EMISSION");
+        glow.SetColor("_EmissionColor", Palette.LampLight);
+        kit.Shape(name + " Bulb", MeshBuilder.Sphere(0.09f), glow, new Vector3(0f, -0.08f, 0f), Quaternion.identity, lamp.transform);
+        var light = lamp.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = Palette.LampLight;
+        light.intensity = 1.4f;
+        light.range = 12f;
+    }
+
+    static void BuildRoad(SceneKit kit)
+    {
+        var road = kit.StaticBox("Road", new Vector3(120f, 0.06f, 7f), Palette.Road, new Vector3(0f, 0.0f, -25f));
+        road.layer = GameLayers.Ground;
+    }
+
+    static void PlaceCarryables(SceneKit kit, Dictionary<string, GameObject> templates)
+    {
+        var items = SceneKit.Group("Yard Items", Vector3.zero).transform;
+        void Place(string id, string name, Vector3 position, float yaw)
+        {
+            var go = Object.Instantiate(templates[id], position, Quaternion.Euler(0f, yaw, 0f), items);
+            go.name = name;
+            kit.Persist(go, id);
+        }
+        Place(CarryTemplates.LogSmall, "Log Small 1", new Vector3(3f, 0.3f, 3f), 90f);
+        Place(CarryTemplates.LogMedium, "Log Medium 1", new Vector3(4.5f, 0.3f, 5f), 80f);
+        Place(CarryTemplates.LogLarge, "Log Large 1", new Vector3(6.5f, 0.3f, 6.5f), 95f);
+        Place(CarryTemplates.LogMedium, "Log Medium 2", new Vector3(-3f, 0.3f, -4f), 10f);
+        Place(CarryTemplates.ItemBox, "Item Box", new Vector3(1.5f, 0.15f, 2.5f), 20f);
+        Place(CarryTemplates.Ball, "Basketball", new Vector3(-6.5f, 0.15f, 6f), 0f);
+    }
+
+    /// <summary>The log frames in the middle of the hall, with a stack of studs beside them.</summary>
+    static void PlaceBuildingStation(SceneKit kit, Dictionary<string, GameObject> templates)
+    {
+        var station = SceneKit.Group("Building Station", Vector3.zero).transform;
+        var frames = Object.Instantiate(templates[StructureTemplates.LogFrameStation], new Vector3(0f, 0f, -8f), Quaternion.Euler(0f, 90f, 0f), station);
+        frames.name = "Log Frames";
+        int n = 0;
+        foreach (var units in new[] { 4, 4, 4, 3, 3, 2, 2, 1 })
+        {
+            // Studs lie along the hall, in two layers.
+            var stud = Object.Instantiate(templates[StructureTemplates.Stud(units)], new Vector3(3.2f + (n % 4) * 0.15f, 0.03f + (n / 4) * 0.05f, -9.5f),
+                Quaternion.identity, station);
+            stud.name = "Stud " + ++n;
+            kit.Persist(stud, StructureTemplates.Stud(units));
+        }
+    }
+
+    /// <summary>The hammer is the tool the player holds with free hands.</summary>
+    static void EquipHammer(PlayerCarryController hub, Text hint, Dictionary<string, GameObject> templates)
+    {
+        var hammer = Object.Instantiate(templates[StructureTemplates.Hammer], hub.toolHolder!, false);
+        hammer.name = "Hammer";
+        var tool = hammer.GetComponent<HammerTool>()!;
+        tool.playerCamera = hub.playerCamera;
+        tool.hammerHintText = hint;
+        hub.studGhostPrefab = templates[StructureTemplates.StudGhost];
+    }
+
+    static void BuildRegistry(Dictionary<string, GameObject> templates)
+    {
+        var registry = new GameObject("Save Prefab Registry").AddComponent<SavePrefabRegistry>();
+        foreach (var (id, template) in templates)
+            registry.prefabs.Add(new SavePrefabRegistry.PrefabEntry { prefabId = id, prefab = template });
+    }
+}

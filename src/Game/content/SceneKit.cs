@@ -1,0 +1,75 @@
+using System.Security.Cryptography;
+using System.Text;
+
+/// <summary>
+/// Small helpers that keep each object of a scene or template builder to a few readable lines:
+/// materials by colour, visible shapes, static colliders, and stable ids for persistent objects.
+/// </summary>
+public sealed class SceneKit
+{
+    readonly Dictionary<(Color, Texture?), Material> materials = new();
+    readonly HashSet<string> persistentPaths = new(StringComparer.Ordinal);
+
+    public SceneKit(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    public Material Mat(Color color, Texture? texture = null)
+    {
+        if (materials.TryGetValue((color, texture), out var m)) return m;
+        m = new Material(color) { name = "mat " + color };
+        if (texture is not null) m.mainTexture = texture;
+        materials[(color, texture)] = m;
+        return m;
+    }
+
+    public static GameObject Group(string name, Vector3 position, Transform? parent = null, bool template = false)
+    {
+        var go = template ? GameObject.CreateTemplate(name) : new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = position;
+        return go;
+    }
+
+    /// <summary>A visible shape without a collider.</summary>
+    public GameObject Shape(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = parent is not null && parent.gameObject.isTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        go.transform.SetLocalPositionAndRotation(position, rotation);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    /// <summary>A box that is seen and collided with, fixed in the world.</summary>
+    public GameObject StaticBox(string name, Vector3 size, Color color, Vector3 position, Transform? parent = null, Quaternion? rotation = null, Texture? texture = null)
+    {
+        var go = Shape(name, MeshBuilder.Box(size, texture is null ? 0f : 1f), Mat(color, texture), position, rotation ?? Quaternion.identity, parent);
+        go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
+    /// <summary>Gives a persistent scene object its stable id: "SCENE_" and a GUID named by the scene and the object's path.</summary>
+    public SaveableObject Persist(GameObject go, string prefabId = "")
+    {
+        string path = PathOf(go.transform);
+        if (!persistentPaths.Add(path))
+            Debug.LogError("SceneKit: two persistent objects share the path '" + path + "' in " + SceneName + "; give them distinct names.");
+        var s = go.GetComponent<SaveableObject>() ?? go.AddComponent<SaveableObject>();
+        s.AuthorSceneIdentity(SaveableObject.ScenePrefix + NameGuid(SceneName + "/" + path), prefabId);
+        return s;
+    }
+
+    static string PathOf(Transform t) => t.parent is null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
+
+    /// <summary>A name-based GUID (SHA-1, version 5 layout) so an id stays the same from run to run.</summary>
+    public static string NameGuid(string name)
+    {
+        byte[] hash = SHA1.HashData(Encoding.UTF8.GetBytes(name));
+        var b = hash.AsSpan(0, 16).ToArray();
+        b[6] = (byte)((b[6] & 0x0F) | 0x50);
+        b[8] = (byte)((b[8] & 0x3F) | 0x80);
+        return new Guid(b, bigEndian: true).ToString("D");
+    }
+}

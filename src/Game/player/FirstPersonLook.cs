@@ -1,0 +1,42 @@
+/// <summary>Turns the camera up and down and the body left and right with the look axes.</summary>
+public sealed class FirstPersonLook : Behaviour
+{
+    public const string MouseSensitivityKey = "MouseSensitivity";
+    public const float PitchLimit = 90f;
+
+    public Transform? character;
+    public float sensitivity = 2f;
+    public float smoothing = 1.5f;
+    public Vector2 velocity;
+    public Vector2 frameVelocity;
+
+    protected override void Awake()
+    {
+        if (!character.IsAlive()) character = GetComponentInParent<FirstPersonMovement>()?.transform;
+    }
+
+    protected override void Start()
+    {
+        sensitivity = Preferences.GetFloat(MouseSensitivityKey, sensitivity);
+        Cursor.lockState = CursorLockMode.Locked;
+        Cursor.visible = false;
+    }
+
+    protected override void Update()
+    {
+        var raw = new Vector2(GameInput.GetAxisRaw("Mouse X"), GameInput.GetAxisRaw("Mouse Y")) * sensitivity;
+        frameVelocity = Vector2.Lerp(frameVelocity, raw, 1f / smoothing);
+        velocity += frameVelocity;
+        velocity.y = Mathf.Clamp(velocity.y, -PitchLimit, PitchLimit);
+        transform.localRotation = Quaternion.AngleAxis(-velocity.y, Vector3.right);
+        if (character.IsAlive()) character!.localRotation = Quaternion.AngleAxis(velocity.x, Vector3.up);
+    }
+
+    /// <summary>Sets the look sensitivity and stores it at once.</summary>
+    public void SetSensitivity(float s)
+    {
+        sensitivity = s;
+        Preferences.SetFloat(MouseSensitivityKey, s);
+        Preferences.Save();
+    }
+}
