@@ -30,42 +30,63 @@ public sealed partial class PlayerCarryController
         SetToolHolderVisible(false);
     }
 
-    public void DropObject()
+    /// <summary>The steps of the release operations; each operation takes the rows its table marks.</summary>
+    [Flags]
+    enum ReleaseSteps
+    {
+        Placers = 1,          // a. the carried object's placers off, the carry ghosts removed
+        Preview = 2,          // b. the carried buildable's preview off
+        ActivityTools = 4,    // c. rod and watering can unequipped
+        BallCharge = 8,       // d. a running ball charge cancelled
+        StudState = 16,       // h. stud ghosts removed, stud state reset
+        Drop = Placers | Preview | ActivityTools | BallCharge,
+        Throw = Drop | StudState,
+        Take = Placers | Preview | StudState,
+        ForceClear = Placers | StudState,
+    }
+
+    /// <summary>Releases the carried object: the marked steps, then <paramref name="objectStep"/> on the object, then the common rows.</summary>
+    CarryableObject? Release(ReleaseSteps steps, Action<CarryableObject>? objectStep)
     {
         var obj = carriedObject.OrNull();
-        if (obj is null) return;
-        SetCarriedPlacersActive(obj, false);
-        RemoveCarryGhosts();
-        SetCarriedPreviewOff();
-        EquipActivityTools(obj, false);
-        CancelBallCharge();
-        obj.Release();
+        if (obj is not null)
+        {
+            if ((steps & ReleaseSteps.Placers) != 0)
+            {
+                SetCarriedPlacersActive(obj, false);
+                RemoveCarryGhosts();
+            }
+            if ((steps & ReleaseSteps.Preview) != 0) SetCarriedPreviewOff();
+            if ((steps & ReleaseSteps.ActivityTools) != 0) EquipActivityTools(obj, false);
+            if ((steps & ReleaseSteps.BallCharge) != 0) CancelBallCharge();
+            objectStep?.Invoke(obj);
+        }
         ClearCarryFields();
         LeaveBeamPlacement();
         LeavePanelPlacement();
+        if ((steps & ReleaseSteps.StudState) != 0) ResetStudState();
         ClearSelectedWireClip();
         SetToolHolderVisible(true);
+        return obj;
+    }
+
+    public void DropObject()
+    {
+        if (!carriedObject.IsAlive()) return;
+        Release(ReleaseSteps.Drop, obj => obj.Release());
     }
 
     public void ThrowObject()
     {
-        var obj = carriedObject.OrNull();
-        if (obj is null) return;
-        var rb = obj.Rigidbody.OrNull();
-        SetCarriedPlacersActive(obj, false);
-        RemoveCarryGhosts();
-        SetCarriedPreviewOff();
-        EquipActivityTools(obj, false);
-        CancelBallCharge();
-        obj.Release();
-        if (rb is not null && playerCamera.IsAlive())
-            rb.AddForce(playerCamera!.transform.forward * throwForce, ForceMode.VelocityChange);
-        ClearCarryFields();
-        LeaveBeamPlacement();
-        LeavePanelPlacement();
-        ResetStudState();
-        ClearSelectedWireClip();
-        SetToolHolderVisible(true);
+        if (!carriedObject.IsAlive()) return;
+        Release(ReleaseSteps.Throw, obj =>
+        {
+            // The body is taken before the release; the change of velocity ignores its mass.
+            var rb = obj.Rigidbody.OrNull();
+            obj.Release();
+            if (rb is not null && playerCamera.IsAlive())
+                rb.AddForce(playerCamera!.transform.forward * throwForce, ForceMode.VelocityChange);
+        });
     }
 
     public void ThrowNow() => ThrowObject();
@@ -73,46 +94,22 @@ public sealed partial class PlayerCarryController
     /// <summary>Hands the carried object to the caller, held still and kinematic.</summary>
     public CarryableObject? TakeCarriedObject()
     {
-        var obj = carriedObject.OrNull();
-        if (obj is null) return null;
-        SetCarriedPlacersActive(obj, false);
-        RemoveCarryGhosts();
-        SetCarriedPreviewOff();
-        obj.transform.SetParent(null, true);
-        obj.SetCollidersEnabled(true);
-        var rb = obj.Rigidbody.OrNull();
-        if (rb is not null)
+        if (!carriedObject.IsAlive()) return null;
+        return Release(ReleaseSteps.Take, obj =>
         {
+            obj.transform.SetParent(null, true);
+            obj.SetCollidersEnabled(true);
+            var rb = obj.Rigidbody.OrNull();
+            if (rb is null) return;
             rb.velocity = Vector3.zero;
             rb.angularVelocity = Vector3.zero;
             rb.isKinematic = true;
             rb.useGravity = false;
-        }
-        ClearCarryFields();
-        LeaveBeamPlacement();
-        LeavePanelPlacement();
-        ResetStudState();
-        ClearSelectedWireClip();
-        SetToolHolderVisible(true);
-        return obj;
+        });
     }
 
     /// <summary>Forgets the carried object without touching it (a placer installed or consumed it).</summary>
-    public void ForceClearCarryAndReturnTools()
-    {
-        var obj = carriedObject.OrNull();
-        if (obj is not null)
-        {
-            SetCarriedPlacersActive(obj, false);
-            RemoveCarryGhosts();
-        }
-        ClearCarryFields();
-        LeaveBeamPlacement();
-        LeavePanelPlacement();
-        ResetStudState();
-        ClearSelectedWireClip();
-        SetToolHolderVisible(true);
-    }
+    public void ForceClearCarryAndReturnTools() => Release(ReleaseSteps.ForceClear, null);
 
     public CarryableObject? PeekCarriedObject() => carriedObject;
 

@@ -25,27 +25,19 @@ public sealed partial class PlayerCarryController
     bool IsCarryingMobileBuildCandidate() => false;
     bool IsCarryingBeam() => false;
     bool IsCarriedPanelAngled() => false;
-    void EndStudFaceOnLog() { }
 
     // Carried-object parts: buildables, panels, placers, ghosts, wiring.
     void OnPickupBreakWires(CarryableObject obj) { }
-    void OnPickupBuildable(CarryableObject obj) { }
     void SetCarriedPlacersActive(CarryableObject obj, bool active) { }
-    void SetCarriedPreviewOff() { }
-    void ClearCarriedPieceFields() { }
-    bool HasCarriedBuildable() => false;
     void RefreshCarryGhosts() { }
     void RemoveCarryGhosts() { }
     void UpdateCarryGhosts() { }
-    void RemoveStudGhosts() { }
-    void ClearStudLog() { }
     void ClearSelectedWireClip() { }
     public bool IsCarryingWireRoll() => false;
     public object? GetCarriedEquipmentPlacer(bool requirePlacementUI) => null;
     public object? GetCarriedPlaceObjectPlacer() => null;
 
     // Build modes.
-    void HandleStudScroll() { }
     void HandlePlacementScroll() { }
     void HandleRotationModeToggle() { }
     void HandleBuildStyleToggle() { }
@@ -60,13 +52,7 @@ public sealed partial class PlayerCarryController
     bool TryEnterSnapSelection() => false;
     bool TryEnterRotationSelection() => false;
     void TryPlaceAsStump() { }
-    bool TryStudEPress() => false;
-    bool TryHandleStudExtendEPress() => false;
     bool TryHandleScaffoldEPress() => false;
-
-    // Hammer.
-    bool TryHammerDetach() => false;
-    void TryHammerDetachAnyPlacedObject() { }
 
     // Machines, stations, shop, pallet, doors, lights and switches.
     bool TryHandleChopSawBatteryQPress() => false;

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Runtime.InteropServices;
 
 namespace Zelkor.AssetCompressor;
 
@@ -121,42 +122,23 @@ internal static class CompressorUtils
         return result;
     }
 
-    public static Vector2[] ReadVector2s(LittleEndianReader reader, CompressType type)
-    {
-        int count = reader.CheckCount(reader.ReadInt32(), 2L * RealBytes(type), "2-vector list");
-        var result = new Vector2[count];
-        if (type == CompressType.Compress)
-            for (int i = 0; i < count; i++) result[i] = new Vector2(reader.ReadHalf(), reader.ReadHalf());
-        else
-            for (int i = 0; i < count; i++) result[i] = new Vector2(reader.ReadSingle(), reader.ReadSingle());
-        return result;
-    }
+    public static Vector2[] ReadVector2s(LittleEndianReader reader, CompressType type) => ReadVectors<Vector2>(reader, type, 2, "2-vector list");
 
-    public static Vector3[] ReadVector3s(LittleEndianReader reader, CompressType type)
-    {
-        int count = reader.CheckCount(reader.ReadInt32(), 3L * RealBytes(type), "3-vector list");
-        var result = new Vector3[count];
-        if (type == CompressType.Compress)
-            for (int i = 0; i < count; i++) result[i] = new Vector3(reader.ReadHalf(), reader.ReadHalf(), reader.ReadHalf());
-        else
-            for (int i = 0; i < count; i++) result[i] = new Vector3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
-        return result;
-    }
+    public static Vector3[] ReadVector3s(LittleEndianReader reader, CompressType type) => ReadVectors<Vector3>(reader, type, 3, "3-vector list");
 
-    public static Vector4[] ReadVector4s(LittleEndianReader reader, CompressType type)
-    {
-        int count = reader.CheckCount(reader.ReadInt32(), 4L * RealBytes(type), "4-vector list");
-        var result = new Vector4[count];
-        for (int i = 0; i < count; i++)
-            result[i] = new Vector4(ReadReal(reader, type), ReadReal(reader, type), ReadReal(reader, type), ReadReal(reader, type));
-        return result;
-    }
+    public static Vector4[] ReadVector4s(LittleEndianReader reader, CompressType type) => ReadVectors<Vector4>(reader, type, 4, "4-vector list");
 
-    public static float[] ReadFloats(LittleEndianReader reader, CompressType type)
+    public static float[] ReadFloats(LittleEndianReader reader, CompressType type) => ReadVectors<float>(reader, type, 1, "float list");
+
+    // The vector types are plain runs of float components (x, y, z, w), so a list is read into its
+    // array's components in stream order.
+    static T[] ReadVectors<T>(LittleEndianReader reader, CompressType type, int components, string what) where T : unmanaged
     {
-        int count = reader.CheckCount(reader.ReadInt32(), RealBytes(type), "float list");
-        var result = new float[count];
-        for (int i = 0; i < count; i++) result[i] = ReadReal(reader, type);
+        int count = reader.CheckCount(reader.ReadInt32(), components * (long)RealBytes(type), what);
+        var result = new T[count];
+        var floats = MemoryMarshal.Cast<T, float>(result.AsSpan());
+        if (type == CompressType.Compress) reader.ReadHalves(floats);
+        else reader.ReadSingles(floats);
         return result;
     }
 
@@ -165,12 +147,7 @@ internal static class CompressorUtils
     {
         int count = reader.CheckCount(reader.ReadInt32(), 1, "index list");
         var result = new int[count];
-        int sum = 0;
-        for (int i = 0; i < count; i++)
-        {
-            sum = unchecked(sum + ZigzagDecode(reader.ReadVarUInt32()));
-            result[i] = sum;
-        }
+        reader.ReadZigzagRunningSum(result);
         return result;
     }
 
@@ -179,7 +156,7 @@ internal static class CompressorUtils
     {
         int count = reader.CheckCount(reader.ReadInt32(), 1, "varint list");
         var result = new int[count];
-        for (int i = 0; i < count; i++) result[i] = unchecked((int)reader.ReadVarUInt32());
+        reader.ReadVarUInt32s(MemoryMarshal.Cast<int, uint>(result.AsSpan()));
         return result;
     }
 }

@@ -30,7 +30,8 @@ internal abstract partial class ConvertAssetDecompressor<TSource, TTarget> : Bas
     public override bool HasCompressedAsset(string path)
     {
         Init();
-        return db.Path2Asset.ContainsKey(path) || EntryAssets.Load<TSource>(typeof(TTarget), path) is not null;
+        return db.Path2Asset.ContainsKey(path)
+            || EntryAssets.LoadDefault(CompressionAssetDB.GetResourcesPath(typeof(TTarget), path), typeof(TSource)) is TSource;
     }
 
     public sealed override bool UnloadAsset(Object obj)
@@ -91,9 +92,14 @@ internal abstract partial class ConvertAssetDecompressor<TSource, TTarget> : Bas
         IBundle bundle;
         if (entries.Count == 0)
         {
-            bundle = EntryAssets.Load<TSource>(typeof(TTarget), path) is { } byId
-                ? NewBundle(path, [byId])
-                : new DefaultBundle(ResourcesAPIWrapper.Wrapper?.LoadAllDefault(path, typeof(TTarget)) ?? Resources.LoadAll(path, typeof(TTarget)));
+            if (EntryAssets.Load<TSource>(typeof(TTarget), path) is { } byId) bundle = NewBundle(path, [byId]);
+            else
+            {
+                var plain = new DefaultBundle(ResourcesAPIWrapper.Wrapper?.LoadAllDefault(path, typeof(TTarget)) ?? Resources.LoadAll(path, typeof(TTarget)));
+                // Nothing is kept for a path the engine does not know (yet): an asset registered there later is found.
+                if (plain.TypeLessAll.Length == 0) return plain;
+                bundle = plain;
+            }
         }
         else
         {

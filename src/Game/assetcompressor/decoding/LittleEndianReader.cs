@@ -1,4 +1,7 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 
 namespace Zelkor.AssetCompressor;
@@ -81,7 +84,92 @@ internal sealed class LittleEndianReader : IDisposable
     }
 
     /// <summary>A half-precision pattern widened to a float.</summary>
-    public float ReadHalf() => (float)BitConverter.UInt16BitsToHalf(ReadUInt16());
+    public float ReadHalf() => HalfToSingle(ReadUInt16());
+
+    /// <summary>Fills <paramref name="destination"/> with half-precision values widened to floats, straight from the buffer.</summary>
+    public void ReadHalves(Span<float> destination)
+    {
+        int done = 0;
+        while (done < destination.Length)
+        {
+            if (end - start < 2) Fill(2);
+            int n = Math.Min(destination.Length - done, (end - start) >> 1);
+            WidenHalves(buffer.AsSpan(start, n << 1), destination.Slice(done, n));
+            start += n << 1;
+            done += n;
+        }
+    }
+
+    // Eight halves at a time where the machine has 256-bit vectors: the same bit moves as HalfToSingle,
+    // with both exponent cases computed and the right one selected.
+    static void WidenHalves(ReadOnlySpan<byte> source, Span<float> target)
+    {
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated && BitConverter.IsLittleEndian)
+        {
+            var shiftedExponent = Vector256.Create(0x7C00u << 13);
+            var rebias = Vector256.Create((uint)(127 - 15) << 23);
+            var infinityRebias = Vector256.Create((uint)(128 - 16) << 23);
+            var oneExponent = Vector256.Create(1u << 23);
+            var subnormalScale = Vector256.Create(6.103515625e-05f);
+            var magnitudeMask = Vector256.Create(0x7FFFu);
+            var signMask = Vector256.Create(0x8000u);
+            ref byte src = ref MemoryMarshal.GetReference(source);
+            ref float dst = ref MemoryMarshal.GetReference(target);
+            for (; i + 8 <= target.Length; i += 8)
+            {
+                var h = Vector128.LoadUnsafe(ref Unsafe.Add(ref src, i * 2)).AsUInt16();
+                var x = Vector256.Create(Vector128.WidenLower(h), Vector128.WidenUpper(h));
+                var bits = (x & magnitudeMask) << 13;
+                var exponent = bits & shiftedExponent;
+                bits += rebias;
+                bits += Vector256.Equals(exponent, shiftedExponent) & infinityRebias;
+                var subnormal = ((bits + oneExponent).AsSingle() - subnormalScale).AsUInt32();
+                bits = Vector256.ConditionalSelect(Vector256.Equals(exponent, Vector256<uint>.Zero), subnormal, bits);
+                bits |= (x & signMask) << 16;
+                bits.AsSingle().StoreUnsafe(ref Unsafe.Add(ref dst, i));
+            }
+        }
+        for (; i < target.Length; i++)
+            target[i] = HalfToSingle(BinaryPrimitives.ReadUInt16LittleEndian(source.Slice(i << 1)));
+    }
+
+    /// <summary>Fills <paramref name="destination"/> with 32-bit floats, straight from the buffer.</summary>
+    public void ReadSingles(Span<float> destination)
+    {
+        int done = 0;
+        while (done < destination.Length)
+        {
+            if (end - start < 4) Fill(4);
+            int n = Math.Min(destination.Length - done, (end - start) >> 2);
+            var source = buffer.AsSpan(start, n << 2);
+            var target = destination.Slice(done, n);
+            for (int i = 0; i < target.Length; i++)
+                target[i] = BinaryPrimitives.ReadSingleLittleEndian(source.Slice(i << 2));
+            start += n << 2;
+            done += n;
+        }
+    }
+
+    /// <summary>
+    /// Widens a half-precision pattern to a float by moving its exponent and mantissa into place;
+    /// subnormal halves are rescaled through one float subtraction, infinities and NaNs keep their kind.
+    /// </summary>
+    public static float HalfToSingle(ushort half)
+    {
+        const uint ShiftedExponent = 0x7C00u << 13;
+        uint bits = (uint)(half & 0x7FFF) << 13;
+        uint exponent = bits & ShiftedExponent;
+        bits += (127 - 15) << 23;
+        if (exponent == ShiftedExponent) bits += (128 - 16) << 23;
+        else if (exponent == 0)
+        {
+            bits += 1 << 23;
+            bits = BitConverter.SingleToUInt32Bits(BitConverter.UInt32BitsToSingle(bits) - 6.103515625e-05f);
+        }
+        bits |= (uint)(half & 0x8000) << 16;
+        return BitConverter.UInt32BitsToSingle(bits);
+    }
 
     /// <summary>The next <paramref name="count"/> bytes; the caller has checked the count.</summary>
     public byte[] ReadBytes(int count)
@@ -112,6 +200,112 @@ internal sealed class LittleEndianReader : IDisposable
             if ((b & 0x80) == 0) return value;
         }
         throw new InvalidDataException("A variable-length integer runs longer than 5 bytes.");
+    }
+
+    /// <summary>
+    /// Fills <paramref name="destination"/> with varints, each of at most five bytes fitting 32 bits;
+    /// decoded straight from the buffer while it holds five bytes or more.
+    /// </summary>
+    public void ReadVarUInt32s(Span<uint> destination)
+    {
+        int done = 0;
+        while (done < destination.Length)
+        {
+            if (end - start < MaxVarIntBytes)
+            {
+                destination[done++] = ReadVarUInt32();
+                continue;
+            }
+            var b = buffer;
+            int p = start;
+            int stop = end - MaxVarIntBytes;
+            while (done < destination.Length && p <= stop)
+            {
+                uint x = b[p++];
+                uint value = x & 0x7F;
+                if (x >= 0x80)
+                {
+                    x = b[p++]; value |= (x & 0x7F) << 7;
+                    if (x >= 0x80)
+                    {
+                        x = b[p++]; value |= (x & 0x7F) << 14;
+                        if (x >= 0x80)
+                        {
+                            x = b[p++]; value |= (x & 0x7F) << 21;
+                            if (x >= 0x80)
+                            {
+                                x = b[p++];
+                                if (x > 0x0F)
+                                {
+                                    start = p;
+                                    throw new InvalidDataException("A variable-length integer " + (x >= 0x80 ? "runs longer than 5 bytes." : "does not fit 32 bits."));
+                                }
+                                value |= x << 28;
+                            }
+                        }
+                    }
+                }
+                destination[done++] = value;
+            }
+            start = p;
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="destination"/> from an index list's varints: each is the zigzag difference
+    /// from the item before (the first from 0), summed in wrapping 32-bit arithmetic.
+    /// </summary>
+    public void ReadZigzagRunningSum(Span<int> destination)
+    {
+        int sum = 0;
+        int done = 0;
+        while (done < destination.Length)
+        {
+            // Straight from the buffer while it holds a whole varint of the longest kind; the loop
+            // stays inside the buffer and the destination by its own bounds, so it reads by reference.
+            if (end - start >= MaxVarIntBytes)
+            {
+                ref byte bytes = ref MemoryMarshal.GetArrayDataReference(buffer);
+                ref int target = ref MemoryMarshal.GetReference(destination);
+                int p = start;
+                int stop = end - MaxVarIntBytes;
+                int length = destination.Length;
+                while (done < length && p <= stop)
+                {
+                    uint x = Unsafe.Add(ref bytes, p++);
+                    uint value = x & 0x7F;
+                    if (x >= 0x80)
+                    {
+                        x = Unsafe.Add(ref bytes, p++); value |= (x & 0x7F) << 7;
+                        if (x >= 0x80)
+                        {
+                            x = Unsafe.Add(ref bytes, p++); value |= (x & 0x7F) << 14;
+                            if (x >= 0x80)
+                            {
+                                x = Unsafe.Add(ref bytes, p++); value |= (x & 0x7F) << 21;
+                                if (x >= 0x80)
+                                {
+                                    x = Unsafe.Add(ref bytes, p++);
+                                    if (x > 0x0F)
+                                    {
+                                        start = p;
+                                        throw new InvalidDataException("A variable-length integer " + (x >= 0x80 ? "runs longer than 5 bytes." : "does not fit 32 bits."));
+                                    }
+                                    value |= x << 28;
+                                }
+                            }
+                        }
+                    }
+                    sum = unchecked(sum + ((int)(value >> 1) ^ -(int)(value & 1)));
+                    Unsafe.Add(ref target, done++) = sum;
+                }
+                start = p;
+                continue;
+            }
+            uint v = ReadVarUInt32();
+            sum = unchecked(sum + ((int)(v >> 1) ^ -(int)(v & 1)));
+            destination[done++] = sum;
+        }
     }
 
     /// <summary>A string: its byte length as a varint, then UTF-8.</summary>

@@ -85,13 +85,13 @@ internal static partial class MeshUtils
             descriptors[s] = ReadSubMeshDescriptor(reader);
             var indices = CompressorUtils.ReadSimilarInts(reader);
             long baseVertex = useBase ? descriptors[s].baseVertex : 0;
-            foreach (int index in indices)
+            if (indices.Length > 0)
             {
-                long vertex = index + baseVertex;
-                if (index < 0 || vertex < 0 || vertex >= vertexCount)
-                    throw new InvalidDataException("Sub-mesh " + s + ": the index " + index + (baseVertex != 0 ? " + base vertex " + baseVertex : "")
-                        + " reaches past the " + vertexCount + " vertices.");
-                if (vertex >= 65536) needs32 = true;
+                int lowest = indices.Min(), highest = indices.Max();
+                if (lowest < 0 || lowest + baseVertex < 0 || highest + baseVertex >= vertexCount)
+                    throw new InvalidDataException("Sub-mesh " + s + ": its indices " + lowest + " to " + highest + (baseVertex != 0 ? " + base vertex " + baseVertex : "")
+                        + " reach past the " + vertexCount + " vertices.");
+                if (highest + baseVertex >= 65536) needs32 = true;
             }
             lists[s] = indices;
         }

@@ -78,6 +78,43 @@ public sealed class StreamEncodingTests
     }
 
     [Fact]
+    public void every_half_pattern_widens_to_the_same_float_as_the_platforms_conversion()
+    {
+        for (int bits = 0; bits <= ushort.MaxValue; bits++)
+        {
+            float expected = (float)BitConverter.UInt16BitsToHalf((ushort)bits);
+            float actual = LittleEndianReader.HalfToSingle((ushort)bits);
+            if (float.IsNaN(expected)) Assert.True(float.IsNaN(actual), "pattern " + bits.ToString("X4"));
+            else Assert.Equal(BitConverter.SingleToUInt32Bits(expected), BitConverter.SingleToUInt32Bits(actual));
+        }
+    }
+
+    [Fact]
+    public void lists_read_the_same_whether_they_sit_in_the_buffer_or_cross_its_refills()
+    {
+        var w = new StreamEncoder();
+        var indices = Enumerable.Range(0, 30_000).Select(i => (i * 7919) % 100_000 - 50_000).ToArray();
+        var halves = Enumerable.Range(0, 20_000).Select(i => new Vector3(i * 0.01f, -i, 0.5f)).ToArray();
+        w.WriteIndexList(indices);
+        w.WriteVector3s(halves, CompressType.Compress);
+        // A source that yields one to seven bytes at a time makes every item straddle refills.
+        var trickle = new TrickleStream(w.ToArray());
+
+        using var reader = new LittleEndianReader(trickle, w.Length);
+
+        Assert.Equal(indices, CompressorUtils.ReadSimilarInts(reader));
+        Assert.Equal(halves.Select(v => new Vector3((float)(Half)v.x, (float)(Half)v.y, (float)(Half)v.z)), CompressorUtils.ReadVector3s(reader, CompressType.Compress));
+        Assert.True(reader.AtEnd());
+    }
+
+    sealed class TrickleStream(byte[] data) : MemoryStream(data)
+    {
+        int next;
+
+        public override int Read(byte[] buffer, int offset, int count) => base.Read(buffer, offset, Math.Min(count, 1 + next++ % 7));
+    }
+
+    [Fact]
     public void unit_bytes_read_as_the_byte_over_255_and_colours_keep_their_component_order()
     {
         var colors = CompressorUtils.ReadColors(Over(Bytes("01000000 00 FF 33 80")));

@@ -118,6 +118,10 @@ public sealed class TextDecoderTests
         Assert.Null(Resources.Load<TextAsset>("missing"));
         Assert.Empty(Resources.LoadAll<TextAsset>("missing"));
         Assert.False(w.Text.UnloadAsset(plain));
+
+        var late = new TextAsset("late");
+        w.Resources.Add("missing", late);
+        Assert.Same(late, Resources.Load<TextAsset>("missing"));
     }
 
     [Fact]

@@ -1,0 +1,5 @@
+/// <summary>A stud's length in whole length units.</summary>
+public sealed class StudDefinition : Behaviour
+{
+    public int lengthUnits;
+}

@@ -1,0 +1,31 @@
+/// <summary>The buildable and panel parts of the carried object.</summary>
+public sealed partial class PlayerCarryController
+{
+    public BuildableObject? carriedBuildable;
+    public PanelPiece? carriedPanelPiece;
+
+    /// <summary>The buildable on the object, else on a child (inactive ones included), else on a parent.</summary>
+    public BuildableObject? FindCarriedBuildable(CarryableObject? obj)
+    {
+        if (!obj.IsAlive()) return null;
+        return obj!.GetComponent<BuildableObject>().OrNull()
+            ?? obj.GetComponentInChildren<BuildableObject>(true).OrNull()
+            ?? obj.GetComponentInParent<BuildableObject>(true).OrNull();
+    }
+
+    void OnPickupBuildable(CarryableObject obj)
+    {
+        carriedBuildable = FindCarriedBuildable(obj);
+        if (carriedBuildable is not null) carriedBuildable.isStump = false;
+    }
+
+    void SetCarriedPreviewOff() => carriedBuildable.OrNull()?.SetPreviewActive(false);
+
+    bool HasCarriedBuildable() => carriedBuildable.IsAlive();
+
+    void ClearCarriedPieceFields()
+    {
+        carriedPanelPiece = null;
+        carriedBuildable = null;
+    }
+}
