@@ -37,8 +37,8 @@ public class CodecBench
     /// <summary>The shipped mesh with the most vertices, as its entry stores it.</summary>
     internal static MeshCompressionAssetEntry LargestShippedMesh()
     {
-        var (path, build) = ShippedContent.Meshes.MaxBy(m => m.build().vertexCount);
-        var packed = new AssetPack().AddMesh(path, build(), new MeshSettings { saveNormal = true });
+        var source = GameSceneContent.Gather().Meshes.MaxBy(m => m.Build().vertexCount)!;
+        var packed = new AssetPack().AddMesh(source.Path, source.Build(), new MeshSettings { saveNormal = true });
         var entry = (MeshCompressionAssetEntry)packed.Record;
         entry.compressedData = packed.Blob;
         return entry;

@@ -10,5 +10,6 @@ internal static class DemoScenes
         new SceneDefinition(Demos.RenderDemo.SceneName, Demos.RenderDemo.Build),
         PhysicsDemo.Scene,
         Demos.UiDemo.Scene,
+        new SceneDefinition(Demos.SubMeshDemo.SceneName, Demos.SubMeshDemo.Build),
     ];
 }

@@ -2,13 +2,14 @@ namespace Zelkor.AssetCompressor.Packing;
 
 /// <summary>
 /// What the packer writes into a resources folder: the entry assets (each a record and a blob beside it),
-/// the entry database, the type table and the pre-decode list. The files come out in a fixed, sorted
-/// order with fixed content, so packing the same sources twice gives the same bytes.
+/// the entry database, the type table, the pre-decode list, and the reference wrappers with the path map
+/// that applies them on loads. The files come out in a fixed, sorted order with fixed content, so packing
+/// the same sources twice gives the same bytes.
 /// </summary>
 internal sealed class AssetPack
 {
     /// <summary>The folders under the resources folder that hold only what the packer wrote.</summary>
-    public static readonly string[] EntryFolders = [typeof(TextAsset).Name, typeof(Mesh).Name];
+    public static readonly string[] EntryFolders = [typeof(TextAsset).Name, typeof(Mesh).Name, ResourcesRefHandler.WrapperFolder.TrimEnd('/')];
 
     /// <summary>The settings assets the packer writes at the root of the resources folder.</summary>
     public static readonly string[] SettingsFiles =
@@ -16,14 +17,33 @@ internal sealed class AssetPack
         nameof(CompressionAssetDB) + DataAssetFiles.Suffix,
         nameof(TypeAssets) + DataAssetFiles.Suffix,
         nameof(PreDecompressMeshes) + DataAssetFiles.Suffix,
+        nameof(ResourcesInitAssets) + DataAssetFiles.Suffix,
     ];
 
     readonly List<PackedEntry> entries = new();
     readonly SortedSet<string> preDecode = new(StringComparer.Ordinal);
+    // Wrappers are written when added: their references to templates are stored as resource paths, which
+    // only the run that registered those templates can tell.
+    readonly SortedDictionary<string, (string wrapperPath, byte[] json)> wrappers = new(StringComparer.Ordinal);
 
     public IReadOnlyList<PackedEntry> Entries => entries;
 
     public IReadOnlyCollection<string> PreDecode => preDecode;
+
+    /// <summary>The path map: each resource path with the path of the wrapper applied when it is loaded.</summary>
+    public IReadOnlyDictionary<string, string> PathMap => wrappers.ToDictionary(p => p.Key, p => p.Value.wrapperPath, StringComparer.Ordinal);
+
+    /// <summary>A reference wrapper stored at <paramref name="wrapperPath"/> and applied whenever <paramref name="resourcePath"/> is loaded.</summary>
+    public void AddWrapper(string resourcePath, string wrapperPath, ScriptableObject wrapper)
+    {
+        if (wrapper is not IVestraWrapper) throw new ArgumentException(wrapper.GetType().Name + " is not a reference wrapper.");
+        if (wrappers.Keys.Any(k => ACUtils.NormalizePath(k) == ACUtils.NormalizePath(resourcePath)))
+            throw new ArgumentException("The resource \"" + resourcePath + "\" has two wrappers.");
+        if (wrappers.Values.Any(w => ACUtils.NormalizePath(w.wrapperPath) == ACUtils.NormalizePath(wrapperPath)))
+            throw new ArgumentException("Two wrappers would be stored at \"" + wrapperPath + "\".");
+        wrapper.name = wrapperPath[(wrapperPath.LastIndexOf('/') + 1)..];
+        wrappers.Add(resourcePath, (wrapperPath, DataAssetFiles.ToJson(wrapper)));
+    }
 
     /// <summary>A text or byte resource, stored compressed and decoded back into a text asset holding exactly these bytes.</summary>
     public PackedEntry AddText(string resourcePath, byte[] content)
@@ -94,6 +114,15 @@ internal sealed class AssetPack
         foreach (var id in preDecode) list.Add(id);
         list.assetIds.OnBeforeSerialize();
         files.Add(new PackedFile(SettingsFiles[2], DataAssetFiles.ToJson(list)));
+
+        var map = ScriptableObject.CreateInstance<ResourcesInitAssets>();
+        foreach (var (resourcePath, (wrapperPath, json)) in wrappers)
+        {
+            map.resourcesAssetPath2WrapperPath.Add(resourcePath, wrapperPath);
+            files.Add(new PackedFile(wrapperPath + DataAssetFiles.Suffix, json));
+        }
+        map.resourcesAssetPath2WrapperPath.OnBeforeSerialize();
+        files.Add(new PackedFile(SettingsFiles[3], DataAssetFiles.ToJson(map)));
 
         return files.OrderBy(f => f.RelativePath, StringComparer.Ordinal).ToList();
     }

@@ -240,7 +240,7 @@ public sealed partial class Mesh : Object, IDisposable
             throw new ArgumentOutOfRangeException(nameof(channel), "A UV channel is between 0 and 7, not " + channel + ".");
     }
 
-    void SetUVChannel(int channel, Vector4[] data, int dimension)
+    internal void SetUVChannel(int channel, Vector4[] data, int dimension)
     {
         CheckChannel(channel);
         uvData[channel] = Checked(data, channel == 0 ? "uv" : "uv" + (channel + 1));

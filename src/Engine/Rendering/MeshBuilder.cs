@@ -239,7 +239,7 @@ public static class MeshBuilder
         bool anyNormals = parts.Any(p => p.mesh.NormalsRaw.Length > 0);
         if (anyNormals) mesh.SetNormals(nrm);
         if (anyColor) mesh.SetColors(col);
-        for (int c = 0; c < uvs.Length; c++) if (uvUsed[c]) mesh.SetUVs(c, uvs[c]);
+        for (int c = 0; c < uvs.Length; c++) if (uvUsed[c]) mesh.SetUVChannel(c, uvs[c], parts.Max(p => p.mesh.GetUVDimension(c)));
         mesh.subMeshCount = subCount;
         for (int s = 0; s < subCount; s++) mesh.SetIndices(indices[s].ToArray(), MeshTopology.Triangles, s, calculateBounds: false);
         mesh.RecalculateBounds();

@@ -18,7 +18,7 @@ public static class BasketballHoop
             float a = i * 360f / RimSegments;
             var dir = Quaternion.Euler(0f, a, 0f) * Vector3.forward;
             float arc = 2f * Mathf.PI * RimRadius / RimSegments;
-            var seg = kit.Shape("Rim " + i, MeshBuilder.Box(new Vector3(arc, 0.02f, 0.02f)), red, dir * RimRadius, Quaternion.Euler(0f, a, 0f), rim.transform);
+            var seg = kit.Shape("Rim " + i, GameMeshes.Box(new Vector3(arc, 0.02f, 0.02f)), red, dir * RimRadius, Quaternion.Euler(0f, a, 0f), rim.transform);
             seg.AddComponent<BoxCollider>().size = new Vector3(arc, 0.02f, 0.02f);
             seg.AddComponent<HoopBounceDampener>();
         }

@@ -10,16 +10,22 @@ public static class SampleScene
     public static readonly Vector3 PlayerStart = new(0f, 1f, 4f);
 
     // The hall spans x -12..12 and z -20..0; the door opening is 3 m wide and 3 m high.
-    const float HallHalfWidth = 12f, HallDepth = 20f, WallHeight = 4f, WallThickness = 0.3f, DoorWidth = 3f, DoorHeight = 3f;
+    const float HallHalfWidth = 12f, HallDepth = 20f, WallHeight = 4f, WallThickness = 0.3f, DoorWidth = 3f, DoorHeight = 3f, RoofOverhang = 0.25f;
+
+    /// <summary>Where the packer puts the reference wrapper of each template ("Wrapper/prefabs/Stud_4").</summary>
+    public const string WrapperFolder = Zelkor.AssetCompressor.ResourcesRefHandler.WrapperFolder;
 
     public static SceneDefinition Definition => new(Name, Build);
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, new SceneKit(Name, compressedMeshes: true));
+
+    /// <summary>Builds the scene with <paramref name="kit"/>; the packer passes its own, and asks for fresh templates, to learn every mesh the scene uses.</summary>
+    public static void Build(Scene scene, SceneKit kit, bool freshTemplates = false)
     {
         GameLayers.Register();
-        var kit = new SceneKit(Name);
-        var templates = CarryTemplates.Build(kit);
-        foreach (var (id, template) in StructureTemplates.Build(kit)) templates[id] = template;
+        if (freshTemplates) GameTemplates.Forget();
+        var templates = GameTemplates.For(kit);
+        ListTemplateWrappers(templates.Keys);
         BuildSky();
         BuildGround(kit);
         BuildHall(kit);
@@ -51,8 +57,19 @@ public static class SampleScene
         RenderSettings.RecomputeAmbient();
     }
 
-    /// <summary>A large ground with soft hills that flatten to the hall's level near the buildings.</summary>
-    static void BuildGround(SceneKit kit)
+    /// <summary>
+    /// The templates are patched in place, once, by their wrappers before any gameplay component starts,
+    /// so templates read by the scene's components already hold their meshes.
+    /// </summary>
+    static void ListTemplateWrappers(IEnumerable<string> ids)
+    {
+        var references = new GameObject("Asset References").AddComponent<Zelkor.AssetCompressor.InitAssetReference>();
+        foreach (var id in ids)
+            references.Add(Resources.Load<Zelkor.AssetCompressor.GOWrapper>(WrapperFolder + GameTemplates.PathOf(id)));
+    }
+
+    /// <summary>The ground: a large plane with soft hills that flatten to the hall's level near the buildings.</summary>
+    public static readonly MeshSource GroundMesh = new(GameMeshes.Folder + Name + "/Ground", () =>
     {
         const float size = 240f;
         var mesh = MeshBuilder.Plane(size, size, 96, 96, 0.25f);
@@ -61,9 +78,14 @@ public static class SampleScene
         mesh.SetVertices(v);
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();
-        var ground = kit.Shape("Ground", mesh, kit.Mat(Palette.Grass, ProceduralTextures.Soil(Palette.Grass)), Vector3.zero, Quaternion.identity);
+        return mesh;
+    });
+
+    static void BuildGround(SceneKit kit)
+    {
+        var ground = kit.Shape("Ground", GroundMesh, kit.Mat(Palette.Grass, ProceduralTextures.Soil(Palette.Grass)), Vector3.zero, Quaternion.identity);
         ground.layer = GameLayers.Ground;
-        ground.AddComponent<MeshCollider>().SetTriangles(v, mesh.triangles);
+        kit.SetMesh(ground.AddComponent<MeshCollider>(), GroundMesh);
     }
 
     /// <summary>Height of the ground: flat within the building area, rising gently into hills away from it.</summary>
@@ -89,7 +111,8 @@ public static class SampleScene
         kit.StaticBox("Front Wall West", new Vector3(side, WallHeight, WallThickness), Palette.Wall, new Vector3(-(DoorWidth / 2f + side / 2f), WallHeight / 2f, 0f), hall);
         kit.StaticBox("Front Wall East", new Vector3(side, WallHeight, WallThickness), Palette.Wall, new Vector3(DoorWidth / 2f + side / 2f, WallHeight / 2f, 0f), hall);
         kit.StaticBox("Door Lintel", new Vector3(DoorWidth, WallHeight - DoorHeight, WallThickness), Palette.Wall, new Vector3(0f, (WallHeight + DoorHeight) / 2f, 0f), hall);
-        kit.StaticBox("Roof", new Vector3(HallHalfWidth * 2f + 0.6f, 0.2f, HallDepth + 0.6f), Palette.Roof, new Vector3(0f, WallHeight + 0.1f, cz), hall);
+        // The roof overhangs by 0.25 m: its corners then lie where the shipped half-precision positions hold them exactly.
+        kit.StaticBox("Roof", new Vector3(HallHalfWidth * 2f + 2f * RoofOverhang, 0.2f, HallDepth + 2f * RoofOverhang), Palette.Roof, new Vector3(0f, WallHeight + 0.1f, cz), hall);
 
         int n = 0;
         foreach (var p in new[] { new Vector3(-6f, 3.6f, -5f), new Vector3(6f, 3.6f, -5f), new Vector3(-6f, 3.6f, -14f), new Vector3(6f, 3.6f, -14f) })
@@ -98,11 +121,11 @@ public static class SampleScene
 
     static void WorkLight(SceneKit kit, Transform parent, string name, Vector3 position)
     {
-        var lamp = kit.Shape(name, MeshBuilder.Cylinder(0.25f, 0.12f), kit.Mat(Palette.LampBody), position, Quaternion.identity, parent);
+        var lamp = kit.Shape(name, GameMeshes.Cylinder(0.25f, 0.12f), kit.Mat(Palette.LampBody), position, Quaternion.identity, parent);
         var glow = kit.Mat(Palette.LampLight);
         glow.EnableKeyword("_EMISSION");
         glow.SetColor("_EmissionColor", Palette.LampLight);
-        kit.Shape(name + " Bulb", MeshBuilder.Sphere(0.09f), glow, new Vector3(0f, -0.08f, 0f), Quaternion.identity, lamp.transform);
+        kit.Shape(name + " Bulb", GameMeshes.Sphere(0.09f), glow, new Vector3(0f, -0.08f, 0f), Quaternion.identity, lamp.transform);
         var light = lamp.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = Palette.LampLight;

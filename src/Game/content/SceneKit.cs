@@ -1,18 +1,62 @@
 using System.Security.Cryptography;
 using System.Text;
+using Zelkor.AssetCompressor;
 
 /// <summary>
 /// Small helpers that keep each object of a scene or template builder to a few readable lines:
 /// materials by colour, visible shapes, static colliders, and stable ids for persistent objects.
+/// A kit that ships its meshes compressed gives every mesh filter and mesh collider a restore record
+/// in place of the mesh, so the mesh comes out of the compressed database when the object is created.
 /// </summary>
 public sealed class SceneKit
 {
+    static readonly int MeshTypeHash = TypeAssets.Encode(typeof(Mesh).Assembly.GetName().Name!, typeof(Mesh).FullName!);
+
     readonly Dictionary<(Color, Texture?), Material> materials = new();
     readonly HashSet<string> persistentPaths = new(StringComparer.Ordinal);
+    readonly SortedDictionary<string, MeshSource> meshSources = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Mesh> builtMeshes = new(StringComparer.Ordinal);
 
-    public SceneKit(string sceneName) => SceneName = sceneName;
+    /// <param name="compressedMeshes">True for the shipped game: meshes are restored from the compressed database by path.</param>
+    public SceneKit(string sceneName, bool compressedMeshes = false)
+    {
+        SceneName = sceneName;
+        CompressedMeshes = compressedMeshes;
+    }
 
     public string SceneName { get; }
+
+    public bool CompressedMeshes { get; }
+
+    /// <summary>Every mesh this kit was given, by path: what the packer ships for the builders that used it.</summary>
+    public IReadOnlyCollection<MeshSource> MeshSources => meshSources.Values;
+
+    /// <summary>Gives the filter its mesh: a restore record when the meshes ship compressed, else the mesh built here.</summary>
+    public void SetMesh(MeshFilter filter, MeshSource source)
+    {
+        if (Use(filter, source) is { } mesh) filter.sharedMesh = mesh;
+    }
+
+    /// <summary>Gives the collider its shape from a mesh, the same way as <see cref="SetMesh(MeshFilter, MeshSource)"/>.</summary>
+    public void SetMesh(MeshCollider collider, MeshSource source)
+    {
+        if (Use(collider, source) is { } mesh) collider.sharedMesh = mesh;
+    }
+
+    // The mesh to set now, or null when the component got a restore record instead.
+    Mesh? Use(Component target, MeshSource source)
+    {
+        if (meshSources.TryGetValue(source.Path, out var known)) source = known;
+        else meshSources.Add(source.Path, source);
+        if (!CompressedMeshes)
+        {
+            if (!builtMeshes.TryGetValue(source.Path, out var mesh)) builtMeshes[source.Path] = mesh = source.Build();
+            return mesh;
+        }
+        var reference = target.GetComponent<CompressionAssetReference>() ?? target.gameObject.AddComponent<CompressionAssetReference>();
+        reference.Add(target, new FieldEntry { field = MeshFilterParser.MeshToken, assetType = MeshTypeHash, resourcePath = source.Path });
+        return null;
+    }
 
     public Material Mat(Color color, Texture? texture = null)
     {
@@ -34,10 +78,25 @@ public sealed class SceneKit
     /// <summary>A visible shape without a collider.</summary>
     public GameObject Shape(string name, Mesh mesh, Material material, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        var go = ShapeObject(name, material, position, rotation, parent);
+        go.GetComponent<MeshFilter>()!.sharedMesh = mesh;
+        return go;
+    }
+
+    /// <summary>A visible shape without a collider, its mesh shipped under the source's path.</summary>
+    public GameObject Shape(string name, MeshSource mesh, Material material, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = ShapeObject(name, material, position, rotation, parent);
+        SetMesh(go.GetComponent<MeshFilter>()!, mesh);
+        return go;
+    }
+
+    static GameObject ShapeObject(string name, Material material, Vector3 position, Quaternion rotation, Transform? parent)
+    {
         var go = parent is not null && parent.gameObject.isTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
         if (parent is not null) go.transform.SetParent(parent, false);
         go.transform.SetLocalPositionAndRotation(position, rotation);
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshFilter>();
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
         return go;
     }
@@ -45,7 +104,7 @@ public sealed class SceneKit
     /// <summary>A box that is seen and collided with, fixed in the world.</summary>
     public GameObject StaticBox(string name, Vector3 size, Color color, Vector3 position, Transform? parent = null, Quaternion? rotation = null, Texture? texture = null)
     {
-        var go = Shape(name, MeshBuilder.Box(size, texture is null ? 0f : 1f), Mat(color, texture), position, rotation ?? Quaternion.identity, parent);
+        var go = Shape(name, GameMeshes.Box(size, texture is null ? 0f : 1f), Mat(color, texture), position, rotation ?? Quaternion.identity, parent);
         go.AddComponent<BoxCollider>().size = size;
         return go;
     }

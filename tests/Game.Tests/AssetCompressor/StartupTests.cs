@@ -186,7 +186,9 @@ public sealed class StartupTests
         Assert.True(Line("未找到设置资源 \"TypeAssets\"") < Line("未找到设置资源 \"CompressionAssetDB\""));
         Assert.True(Line("未找到设置资源 \"CompressionAssetDB\"") < Line("Loaded scene"));
         Assert.Empty(log.Errors);
-        Assert.Empty(log.Warnings);
+        // Without a database the game scene's meshes are not found; each is said, and nothing else is.
+        Assert.NotEmpty(log.Warnings);
+        Assert.All(log.Warnings, w => Assert.Contains("还原引用时未找到资源", w.Message));
 
         calls.Clear();
         Assert.Same(canvas, Resources.Load("prefabs/InputCanvas"));

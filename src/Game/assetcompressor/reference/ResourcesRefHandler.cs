@@ -7,6 +7,9 @@ namespace Zelkor.AssetCompressor;
 [ACOrder(int.MinValue)]
 internal sealed class ResourcesRefHandler : IACInit
 {
+    /// <summary>Where the build step stores the wrappers of the path map ("Wrapper/prefabs/Stud_4").</summary>
+    public const string WrapperFolder = "Wrapper/";
+
     ResourcesInitAssets? initAssets;
 
     public void Init()

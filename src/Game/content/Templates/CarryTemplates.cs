@@ -31,8 +31,7 @@ public static class CarryTemplates
     static GameObject Log(SceneKit kit, string name, float length, float radius, float mass)
     {
         var go = Carryable(name, mass, new Vector3(0.25f, -0.35f, 0.9f), new Vector3(0f, 80f, 0f));
-        var mesh = MeshBuilder.Log(radius, length);
-        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Log(radius, length));
         go.AddComponent<MeshRenderer>().sharedMaterials =
             [kit.Mat(Palette.Bark, ProceduralTextures.Bark()), kit.Mat(Palette.EndGrain, ProceduralTextures.EndGrain())];
         var col = go.AddComponent<CapsuleCollider>();
@@ -46,7 +45,7 @@ public static class CarryTemplates
     {
         var go = Carryable(ItemBox, 2f, new Vector3(0f, -0.3f, 0.7f), Vector3.zero);
         var size = new Vector3(0.4f, 0.25f, 0.3f);
-        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(size);
+        kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Box(size));
         go.AddComponent<MeshRenderer>().sharedMaterial = kit.Mat(Palette.BoxCardboard);
         go.AddComponent<BoxCollider>().size = size;
         go.AddComponent<CarryableItemCounter>().startingAmount = 5;
@@ -57,7 +56,7 @@ public static class CarryTemplates
     {
         var go = Carryable(Ball, 0.6f, new Vector3(0.15f, -0.2f, 0.6f), Vector3.zero);
         go.tag = "Ball";
-        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Sphere(0.12f);
+        kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Sphere(0.12f));
         go.AddComponent<MeshRenderer>().sharedMaterial = kit.Mat(Palette.Ball);
         go.AddComponent<SphereCollider>().radius = 0.12f;
         go.AddComponent<BasketballChargeThrow>();

@@ -87,9 +87,9 @@ public static class StructureTemplates
         foreach (float z in new[] { -1.2f, 1.2f })
         {
             var stand = SceneKit.Group("Trestle", new Vector3(0f, 0f, z), root.transform, template: true);
-            kit.Shape("Beam", MeshBuilder.Box(1.6f, 0.08f, 0.12f), trestle, new Vector3(0f, 0.5f, 0f), Quaternion.identity, stand.transform);
+            kit.Shape("Beam", GameMeshes.Box(1.6f, 0.08f, 0.12f), trestle, new Vector3(0f, 0.5f, 0f), Quaternion.identity, stand.transform);
             foreach (float x in new[] { -0.7f, 0.7f })
-                kit.Shape("Leg", MeshBuilder.Box(0.06f, 0.5f, 0.06f), trestle, new Vector3(x, 0.25f, 0f), Quaternion.identity, stand.transform);
+                kit.Shape("Leg", GameMeshes.Box(0.06f, 0.5f, 0.06f), trestle, new Vector3(x, 0.25f, 0f), Quaternion.identity, stand.transform);
             stand.AddComponent<BoxCollider>().size = new Vector3(1.6f, 0.54f, 0.12f);
             stand.GetComponent<BoxCollider>()!.center = new Vector3(0f, 0.27f, 0f);
         }
@@ -118,7 +118,7 @@ public static class StructureTemplates
         var go = GameObject.CreateTemplate(name);
         go.layer = GameLayers.LogFrames;
         if (parent is not null) go.transform.SetParent(parent, false);
-        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Log(FrameLogRadius, FrameLogLength);
+        looks.Kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Log(FrameLogRadius, FrameLogLength));
         go.AddComponent<MeshRenderer>().sharedMaterials = looks.Bark;
         var col = go.AddComponent<CapsuleCollider>();
         col.direction = 2;
@@ -150,7 +150,7 @@ public static class StructureTemplates
         var go = GameObject.CreateTemplate(Stud(units));
         go.tag = "Stud";
         var size = new Vector3(StudSection.x, StudSection.y, length);
-        looks.Kit.Shape("Body", MeshBuilder.Box(size, 1f), looks.Pine,
+        looks.Kit.Shape("Body", GameMeshes.Box(size, 1f), looks.Pine,
             new Vector3(0f, 0f, length * 0.5f), Quaternion.identity, go.transform);
         var box = go.AddComponent<BoxCollider>();
         box.size = size;
@@ -171,12 +171,12 @@ public static class StructureTemplates
         var go = GameObject.CreateTemplate(Panel(units, angled));
         float length = units * PanelDefinition.UnitSize;
         var size = new Vector3(PanelWidth, PanelThickness, length);
-        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(size, 1f);
+        looks.Kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Box(size, 1f));
         go.AddComponent<MeshRenderer>().sharedMaterial = looks.Plywood;
         if (angled)
         {
             // The 45 degree end reads as a darker bevel strip across the board's far end.
-            looks.Kit.Shape("Bevel", MeshBuilder.Box(PanelWidth, PanelThickness * 1.1f, 0.03f), looks.Bevel,
+            looks.Kit.Shape("Bevel", GameMeshes.Box(PanelWidth, PanelThickness * 1.1f, 0.03f), looks.Bevel,
                 new Vector3(0f, 0f, length * 0.5f - 0.015f), Quaternion.identity, go.transform);
         }
         go.AddComponent<BoxCollider>().size = size;
@@ -199,7 +199,7 @@ public static class StructureTemplates
         float length = size switch { BeamStructuralInfo.BeamSize.Small => 1f, BeamStructuralInfo.BeamSize.Medium => 2f, _ => 3f };
         var go = GameObject.CreateTemplate(Beam(size, level));
         var dims = new Vector3(length, BeamSection, BeamSection);
-        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(dims, 1f);
+        kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Box(dims, 1f));
         var materials = looks.Beams;
         go.AddComponent<MeshRenderer>().sharedMaterial = materials[level - 1];
         go.AddComponent<BoxCollider>().size = dims;
@@ -210,8 +210,8 @@ public static class StructureTemplates
 
         var rope = SceneKit.Group("Rope Wrap", Vector3.zero, go.transform, template: true);
         var bands = SceneKit.Group("Metal Bands", Vector3.zero, go.transform, template: true);
-        var ropeMesh = MeshBuilder.Cylinder(BeamSection * 0.78f, 0.08f, 16, caps: false);
-        var bandMesh = MeshBuilder.Box(0.04f, BeamSection * 1.12f, BeamSection * 1.12f);
+        var ropeMesh = GameMeshes.Cylinder(BeamSection * 0.78f, 0.08f, 16, caps: false);
+        var bandMesh = GameMeshes.Box(0.04f, BeamSection * 1.12f, BeamSection * 1.12f);
         foreach (float t in new[] { -0.35f, 0.35f })
         {
             kit.Shape("Rope", ropeMesh, looks.Rope, new Vector3(t * length, 0f, 0f), Quaternion.Euler(0f, 0f, 90f), rope.transform);
@@ -253,7 +253,7 @@ public static class StructureTemplates
         float length = StudLengths[^1] * StudUnit;
         var go = GameObject.CreateTemplate(StudGhost);
         var mat = looks.Ghost;
-        looks.Kit.Shape("Body", MeshBuilder.Box(new Vector3(StudSection.x * 1.05f, StudSection.y * 1.05f, length)), mat,
+        looks.Kit.Shape("Body", GameMeshes.Box(new Vector3(StudSection.x * 1.05f, StudSection.y * 1.05f, length)), mat,
             new Vector3(0f, 0f, length * 0.5f), Quaternion.identity, go.transform);
         go.AddComponent<StudGhost>();
         return go;
@@ -263,9 +263,9 @@ public static class StructureTemplates
     static GameObject HammerTemplate(Looks looks)
     {
         var go = GameObject.CreateTemplate(Hammer);
-        looks.Kit.Shape("Handle", MeshBuilder.Box(0.03f, 0.3f, 0.03f), looks.HammerHandle,
+        looks.Kit.Shape("Handle", GameMeshes.Box(0.03f, 0.3f, 0.03f), looks.HammerHandle,
             new Vector3(0f, 0f, 0f), Quaternion.identity, go.transform);
-        looks.Kit.Shape("Head", MeshBuilder.Box(0.12f, 0.04f, 0.04f), looks.HammerHead,
+        looks.Kit.Shape("Head", GameMeshes.Box(0.12f, 0.04f, 0.04f), looks.HammerHead,
             new Vector3(0.02f, 0.16f, 0f), Quaternion.identity, go.transform);
         go.AddComponent<ToolSwing>();
         go.AddComponent<HammerTool>();

@@ -39,15 +39,38 @@ public sealed class PackerTests
     }
 
     [Fact]
-    public void the_game_meshes_and_text_tables_are_packed_and_the_data_assets_are_not()
+    public void the_game_scenes_meshes_templates_and_text_tables_are_packed_and_the_data_assets_are_not()
+    {
+        using var _ = new Engine();
+        var scene = GameSceneContent.Gather();
+        var pack = ShippedContent.Build(RepositoryResources());
+
+        var meshes = pack.Entries.Where(e => e.DecodedType == typeof(Mesh)).ToList();
+        Assert.Equal(scene.Meshes.Select(m => m.Path), meshes.Select(e => e.ResourcePath));
+        Assert.Contains(SampleScene.GroundMesh.Path, meshes.Select(e => e.ResourcePath));
+        var longStud = new Vector3(StructureTemplates.StudSection.x, StructureTemplates.StudSection.y, 4 * StructureTemplates.StudUnit);
+        Assert.Contains(GameMeshes.Box(longStud, 1f).Path, meshes.Select(e => e.ResourcePath));
+        Assert.Equal(["Translation_Chinese", "Translation_English", "Translation_Key"],
+            pack.Entries.Where(e => e.DecodedType == typeof(TextAsset)).Select(e => e.ResourcePath));
+        Assert.Empty(pack.PreDecode); // all of them are needed as the first scene loads
+        Assert.All(pack.Entries, e => Assert.False(e.Record.releaseAfterUnpack));
+        Assert.Equal(scene.Templates.Keys.Select(GameTemplates.PathOf), pack.PathMap.Keys);
+        Assert.All(pack.PathMap, p => Assert.Equal(SampleScene.WrapperFolder + p.Key, p.Value));
+    }
+
+    [Fact]
+    public void the_shipped_resources_are_what_the_packer_makes_of_the_builders_now()
     {
         using var _ = new Engine();
         var pack = ShippedContent.Build(RepositoryResources());
+        string root = RepositoryResources();
 
-        Assert.Equal(["Meshes/Box", "Meshes/Capsule", "Meshes/Cylinder", "Meshes/Plane", "Meshes/Sphere", "Translation_Chinese", "Translation_English", "Translation_Key"],
-            pack.Entries.Select(e => e.ResourcePath));
-        Assert.Equal(pack.Entries.Where(e => e.DecodedType == typeof(Mesh)).Select(e => e.AssetId).Order(StringComparer.Ordinal), pack.PreDecode);
-        Assert.All(pack.Entries, e => Assert.False(e.Record.releaseAfterUnpack));
+        var stale = pack.Files()
+            .Where(f => !File.Exists(Path.Combine(root, f.RelativePath)) || !File.ReadAllBytes(Path.Combine(root, f.RelativePath)).AsSpan().SequenceEqual(f.Content))
+            .Select(f => f.RelativePath)
+            .ToList();
+        // A builder changed without packing again: run "dotnet run --project tools/Packer -- assets/Resources".
+        Assert.Empty(stale);
     }
 
     [Theory]
@@ -90,7 +113,8 @@ public sealed class PackerTests
         pack.WriteTo(folder.Path);
         Assert.Empty(PackVerifier.Verify(pack, folder.Path));
 
-        string box = Path.Combine(folder.Path, "Mesh", pack.Entries.First(e => e.ResourcePath == "Meshes/Box").AssetId + ".bytes");
+        var firstMesh = pack.Entries.First(e => e.DecodedType == typeof(Mesh));
+        string box = Path.Combine(folder.Path, "Mesh", firstMesh.AssetId + ".bytes");
         File.WriteAllBytes(box, [0xFF, 0x00, 0xFF]);
         var other = new AssetPack();
         other.AddText("Extra", [1]);
@@ -99,7 +123,7 @@ public sealed class PackerTests
 
         var problems = PackVerifier.Verify(pack, folder.Path);
 
-        Assert.Contains(problems, p => p.Contains("Meshes/Box") && p.Contains("does not decode"));
+        Assert.Contains(problems, p => p.Contains(firstMesh.ResourcePath) && p.Contains("does not decode"));
         Assert.Contains(problems, p => p.Contains("Translation_Key") && p.Contains("not in the database"));
     }
 
@@ -146,14 +170,14 @@ public sealed class PackerTests
 
             var seq = DecompressSequence.Instance!;
             Assert.Equal(PreDecompressInit.ObjectName, seq.gameObject.name);
-            Assert.Equal(5, seq.Loading.Count);
-            engine.Step(60);
-            Assert.Equal(5, seq.Loaded.Count);
+            Assert.Empty(seq.Loading);
 
-            var box = Resources.Load<Mesh>("Meshes/Box")!;
-            Assert.Equal("Box", box.name);
-            Assert.Equal(24, box.vertexCount);
-            Assert.Equal(4, seq.Loaded.Count);
+            // The game scene's restorers asked for its meshes as it loaded; a later load answers from the decoder's cache.
+            var ground = Resources.Load<Mesh>(SampleScene.GroundMesh.Path)!;
+            Assert.Equal("Ground", ground.name);
+            Assert.Equal(ACConst.DecodedHideFlags, ground.hideFlags);
+            Assert.Same(ground, GameObject.Find("Ground")!.GetComponent<MeshFilter>()!.sharedMesh);
+            Assert.Empty(log.Warnings);
             Assert.Empty(log.Errors);
         }
         finally

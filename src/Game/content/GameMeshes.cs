@@ -1,0 +1,28 @@
+using System.Globalization;
+
+/// <summary>
+/// The shapes the game's builders use, each under a resource path made from its parameters, so that
+/// equal shapes share one shipped mesh ("Meshes/Box_0.09x0.045x2.4_uv1").
+/// </summary>
+public static class GameMeshes
+{
+    public const string Folder = "Meshes/";
+
+    public static MeshSource Box(Vector3 size, float uvPerMetre = 0f) =>
+        new(Folder + "Box_" + Num(size.x) + "x" + Num(size.y) + "x" + Num(size.z) + Uv(uvPerMetre), () => MeshBuilder.Box(size, uvPerMetre));
+
+    public static MeshSource Box(float x, float y, float z) => Box(new Vector3(x, y, z));
+
+    public static MeshSource Log(float radius, float length) =>
+        new(Folder + "Log_r" + Num(radius) + "_l" + Num(length), () => MeshBuilder.Log(radius, length));
+
+    public static MeshSource Sphere(float radius) => new(Folder + "Sphere_r" + Num(radius), () => MeshBuilder.Sphere(radius));
+
+    public static MeshSource Cylinder(float radius, float height, int segments = 24, bool caps = true) =>
+        new(Folder + "Cylinder_r" + Num(radius) + "_h" + Num(height) + "_s" + segments + (caps ? "" : "_open"),
+            () => MeshBuilder.Cylinder(radius, height, segments, caps));
+
+    static string Num(float f) => f.ToString(CultureInfo.InvariantCulture);
+
+    static string Uv(float uvPerMetre) => uvPerMetre > 0f ? "_uv" + Num(uvPerMetre) : "";
+}
