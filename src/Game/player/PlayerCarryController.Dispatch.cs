@@ -34,6 +34,7 @@ public sealed partial class PlayerCarryController
             HandlePanelModeToggle();
             HandlePanelSpinToggle();
         }
+        HandleBuildModeLeaveKey();
         HandlePaintStationColorKeys();
 
         if (GameInput.GetKeyDown(KeyCode.R) && IsCarryingWireRoll() && !IsBuildModeActive) ClearSelectedWireClip();
