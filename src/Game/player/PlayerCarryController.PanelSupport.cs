@@ -5,14 +5,14 @@
 public sealed partial class PlayerCarryController
 {
     /// <summary>Whether both support points of a panel at this pose are held; the second is not tried when the first fails.</summary>
-    bool IsPanelPoseSupported(Vector3 centre, Quaternion rotation)
+    internal bool IsPanelPoseSupported(Vector3 centre, Quaternion rotation)
     {
         if (!TryGetSupportPoints(centre, rotation, out var a, out var b)) return true;
         return FindHoldingZone(a) is not null && FindHoldingZone(b) is not null;
     }
 
     /// <summary>The first zone holding each support point; true when both are held, or when the rule does not apply.</summary>
-    bool TryGetPanelSupportZones(Vector3 centre, Quaternion rotation, out StudSupportZone? zoneA, out StudSupportZone? zoneB)
+    internal bool TryGetPanelSupportZones(Vector3 centre, Quaternion rotation, out StudSupportZone? zoneA, out StudSupportZone? zoneB)
     {
         zoneA = zoneB = null;
         if (!TryGetSupportPoints(centre, rotation, out var a, out var b)) return true;
