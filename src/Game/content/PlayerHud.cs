@@ -1,7 +1,8 @@
 /// <summary>The player's screen: the crosshair dot and the prompt lines near the bottom.</summary>
 public static class PlayerHud
 {
-    public static void Build(PlayerCarryController hub)
+    /// <summary>Builds the HUD and answers the hammer's hint line.</summary>
+    public static Text Build(PlayerCarryController hub)
     {
         var canvas = UiKit.Canvas("Player HUD", 10).transform;
         var dot = UiKit.Panel(canvas, "Crosshair", new Color(1f, 1f, 1f, 0.85f));
@@ -15,6 +16,7 @@ public static class PlayerHud
         hub.throwText = PromptLine(prompts, backdrops, "Throw Prompt", -25f);
         hub.installLine1Text = PromptLine(prompts, backdrops, "Install Line 1", 55f);
         hub.installLine2Text = PromptLine(prompts, backdrops, "Install Line 2", 15f);
+        return PromptLine(prompts, backdrops, "Hammer Hint", -65f);
     }
 
     static Text PromptLine(Transform parent, PromptBackdrops backdrops, string name, float y)

@@ -49,7 +49,7 @@ public static class PlayerRig
         carryPoint.transform.SetParent(head.transform, false);
         var toolHolder = new GameObject("Tool Holder");
         toolHolder.transform.SetParent(head.transform, false);
-        toolHolder.transform.localPosition = new Vector3(0.35f, -0.32f, 0.55f);
+        toolHolder.transform.SetLocalPositionAndRotation(new Vector3(0.42f, -0.42f, 0.75f), Quaternion.Euler(-10f, -15f, 0f));
 
         var audio = new GameObject("Player Audio");
         audio.transform.SetParent(body.transform, false);

@@ -19,14 +19,17 @@ public static class SampleScene
         GameLayers.Register();
         var kit = new SceneKit(Name);
         var templates = CarryTemplates.Build(kit);
+        foreach (var (id, template) in StructureTemplates.Build(kit)) templates[id] = template;
         BuildSky();
         BuildGround(kit);
         BuildHall(kit);
         BuildRoad(kit);
         BasketballHoop.Build(kit, new Vector3(-8f, 0f, 8f));
         PlaceCarryables(kit, templates);
+        PlaceBuildingStation(kit, templates);
         BuildRegistry(templates);
-        PlayerHud.Build(PlayerRig.Build(PlayerStart, 180f));
+        var hub = PlayerRig.Build(PlayerStart, 180f);
+        EquipHammer(hub, PlayerHud.Build(hub), templates);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
@@ -126,12 +129,36 @@ public static class SampleScene
         Place(CarryTemplates.LogMedium, "Log Medium 1", new Vector3(4.5f, 0.3f, 5f), 80f);
         Place(CarryTemplates.LogLarge, "Log Large 1", new Vector3(6.5f, 0.3f, 6.5f), 95f);
         Place(CarryTemplates.LogMedium, "Log Medium 2", new Vector3(-3f, 0.3f, -4f), 10f);
-        for (int i = 0; i < 3; i++)
-            Place(CarryTemplates.Stud, "Stud " + (i + 1), new Vector3(2f + i * 0.2f, 0.05f, -6f), 0f);
-        for (int i = 0; i < 2; i++)
-            Place(CarryTemplates.Panel, "Panel " + (i + 1), new Vector3(-2f, 0.4f + i * 0.03f, -7f - i * 0.6f), 0f);
         Place(CarryTemplates.ItemBox, "Item Box", new Vector3(1.5f, 0.15f, 2.5f), 20f);
         Place(CarryTemplates.Ball, "Basketball", new Vector3(-6.5f, 0.15f, 6f), 0f);
+    }
+
+    /// <summary>The log frames in the middle of the hall, with a stack of studs beside them.</summary>
+    static void PlaceBuildingStation(SceneKit kit, Dictionary<string, GameObject> templates)
+    {
+        var station = SceneKit.Group("Building Station", Vector3.zero).transform;
+        var frames = Object.Instantiate(templates[StructureTemplates.LogFrameStation], new Vector3(0f, 0f, -8f), Quaternion.Euler(0f, 90f, 0f), station);
+        frames.name = "Log Frames";
+        int n = 0;
+        foreach (var units in new[] { 4, 4, 4, 3, 3, 2, 2, 1 })
+        {
+            // Studs lie along the hall, in two layers.
+            var stud = Object.Instantiate(templates[StructureTemplates.Stud(units)], new Vector3(3.2f + (n % 4) * 0.15f, 0.03f + (n / 4) * 0.05f, -9.5f),
+                Quaternion.identity, station);
+            stud.name = "Stud " + ++n;
+            kit.Persist(stud, StructureTemplates.Stud(units));
+        }
+    }
+
+    /// <summary>The hammer is the tool the player holds with free hands.</summary>
+    static void EquipHammer(PlayerCarryController hub, Text hint, Dictionary<string, GameObject> templates)
+    {
+        var hammer = Object.Instantiate(templates[StructureTemplates.Hammer], hub.toolHolder!, false);
+        hammer.name = "Hammer";
+        var tool = hammer.GetComponent<HammerTool>()!;
+        tool.playerCamera = hub.playerCamera;
+        tool.hammerHintText = hint;
+        hub.studGhostPrefab = templates[StructureTemplates.StudGhost];
     }
 
     static void BuildRegistry(Dictionary<string, GameObject> templates)

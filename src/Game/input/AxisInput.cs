@@ -1,5 +1,5 @@
 /// <summary>One axis of a two-axis stick: posts the stick's signed share along its positive axis.</summary>
-public sealed class AxisInput : InputBase
+public sealed class AxisInput : InputBase, ISplitStickInput
 {
     const float NormaliseEpsilon = 0.00001f;
 
@@ -21,6 +21,8 @@ public sealed class AxisInput : InputBase
         if (!gameObject.activeInHierarchy) return;
         PostValue(InputState.Input, Threshold * Vector2.Dot(v, positiveAxis));
     }
+
+    public void SetThreshold(float threshold) => Threshold = threshold;
 
     public override void Release() => PostValue(InputState.Release, 0);
 }

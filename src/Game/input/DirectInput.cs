@@ -1,5 +1,5 @@
 /// <summary>One direction of a four-way stick: posts the stick's share along its direction, never below zero.</summary>
-public sealed class DirectInput : InputBase
+public sealed class DirectInput : InputBase, ISplitStickInput
 {
     const float NormaliseEpsilon = 0.00001f;
 
@@ -23,6 +23,8 @@ public sealed class DirectInput : InputBase
         // Nothing along the direction posts the integer 0, as the stick's own release does.
         PostValue(InputState.Input, d > 0f ? d * Threshold : (object)0);
     }
+
+    public void SetThreshold(float threshold) => Threshold = threshold;
 
     public override void Release() => PostValue(InputState.Release, 0);
 }

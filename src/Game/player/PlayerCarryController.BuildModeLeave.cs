@@ -1,7 +1,7 @@
 /// <summary>
-/// The desktop way out of a build mode, doing what the touch "Close" button does: R where the mode
-/// has no other use for it (stud placement, a panel hung on studs), X where R already switches
-/// something (beam placement, panels lined up beside a group).
+/// The desktop way out of beam and panel placement, doing what the touch "Close" button does: R
+/// where the mode has no other use for it (a panel hung on studs), X where R already switches
+/// something (beam placement, panels lined up beside a group). Stud mode reads its own R.
 /// </summary>
 public sealed partial class PlayerCarryController
 {
@@ -10,10 +10,10 @@ public sealed partial class PlayerCarryController
 
     /// <summary>The key that leaves the active build mode.</summary>
     public KeyCode BuildModeLeaveKey =>
-        studMode || (isPanelPlacementMode && panelStartFromStudAnchor) ? LeaveBuildModeKey : LeaveBuildModeAltKey;
+        isPanelPlacementMode && panelStartFromStudAnchor ? LeaveBuildModeKey : LeaveBuildModeAltKey;
 
     void HandleBuildModeLeaveKey()
     {
-        if (IsBuildModeActive && GameInput.GetKeyDown(BuildModeLeaveKey)) CancelBuildMode();
+        if ((isPlacementMode || isPanelPlacementMode) && GameInput.GetKeyDown(BuildModeLeaveKey)) CancelBuildMode();
     }
 }

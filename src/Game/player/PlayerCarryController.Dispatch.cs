@@ -24,7 +24,17 @@ public sealed partial class PlayerCarryController
         if (carrying && !IsBuildModeActive) carriedObject!.UpdateCarriedTransform(carryPoint);
         if (carrying) UpdateCarryGhosts();
 
-        if (studMode) HandleStudScroll();
+        if (studMode)
+        {
+            // The touch canvas has a close button; on the desktop R leaves stud mode.
+            if (GameInput.GetKeyDown(KeyCode.R))
+            {
+                CancelBuildMode();
+                UpdateUI();
+                return;
+            }
+            HandleStudScroll();
+        }
         else
         {
             HandlePlacementScroll();
@@ -33,8 +43,8 @@ public sealed partial class PlayerCarryController
             HandlePanelPlacementScroll();
             HandlePanelModeToggle();
             HandlePanelSpinToggle();
+            HandleBuildModeLeaveKey();
         }
-        HandleBuildModeLeaveKey();
         HandlePaintStationColorKeys();
 
         if (GameInput.GetKeyDown(KeyCode.R) && IsCarryingWireRoll() && !IsBuildModeActive) ClearSelectedWireClip();
@@ -84,7 +94,7 @@ public sealed partial class PlayerCarryController
             return true;
         }
 
-        if (!isPlacementMode && IsHammerEquipped() && !studMode && TryHammerDetach()) return true;
+        if (!isPlacementMode && IsHammerEquipped() && !studMode && TryHammerDetachAnyPlacedObject()) return true;
 
         if (empty)
         {

@@ -49,7 +49,7 @@ public sealed partial class PlayerCarryController
         if (studMode && IsCarryingStud())
         {
             Show(dropText, studPhase == StudPhase.ChooseFace ? "E - 选择角度" : "E - 放置立柱");
-            Show(throwText, "滚轮 - 选项" + LeaveBuildModeHint(" - "));
+            Show(throwText, "滚轮 - 选项 | R - 取消");
             return;
         }
         if (isPanelPlacementMode)

@@ -179,6 +179,20 @@ public sealed class HammerTests
     }
 
     [Fact]
+    public void with_a_panel_and_locked_equipment_aimed_at_once_the_hint_names_the_equipment_but_the_panel_is_struck()
+    {
+        using var bench = new Bench();
+        var (panelHammered, _) = Target(Kind.Panel, false);
+        var (_, lockableDetached) = Target(Kind.Lockable, false);
+        Object.FindObjectOfType<PlacedLockable>()!.transform.SetParent(Object.FindObjectOfType<PanelPiece>()!.transform, true);
+        bench.World.Step();
+        Assert.Equal(HammerTool.LockableHint, bench.Hammer.CurrentHint);
+        bench.Do(Press.Primary);
+        Assert.True(panelHammered());
+        Assert.False(lockableDetached());
+    }
+
+    [Fact]
     public void a_panel_outside_any_group_is_no_target()
     {
         using var bench = new Bench();

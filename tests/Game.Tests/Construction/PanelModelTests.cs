@@ -192,4 +192,23 @@ public sealed class PanelModelTests
         Assert.Equal((0, 1), (above.startUnit, above.rowIndex));
         AssertNear(new Vector3(0.18f, 0f, -0.35f + 0.175f), above.transform.position);
     }
+
+    [Theory]
+    [InlineData(false, true, 0.2f, 0.02f, 1.4f, 0f, 1f, 0f)]
+    [InlineData(true, true, 0.2f, 0.02f, 1.4f, 0f, 1f, 0f)]
+    [InlineData(true, true, 0.02f, 0.2f, 1.4f, 1f, 0f, 0f)]
+    [InlineData(true, true, 0.2f, 0.2f, 0.02f, 0f, 0f, 1f)]
+    [InlineData(true, true, 0.2f, 0.2f, 0.2f, 1f, 0f, 0f)]
+    [InlineData(true, false, 0.02f, 0.2f, 1.4f, 0f, 0f, 1f)]
+    public void an_angled_panel_spins_about_its_thinnest_axis(bool angled, bool detect, float sx, float sy, float sz, float ax, float ay, float az)
+    {
+        using var world = new TestWorld();
+        var go = new GameObject("panel");
+        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(sx, sy, sz);
+        var def = go.AddComponent<PanelDefinition>();
+        def.isAngledPanel = angled;
+        def.autoDetectSpinAxisFromMesh = detect;
+        def.manualSpinAxis = PanelDefinition.LocalAxis.Z;
+        AssertNear(new Vector3(ax, ay, az), def.GetSpinAxisLocal());
+    }
 }

@@ -64,6 +64,26 @@ public sealed class StructureTemplateTests
     }
 
     [Fact]
+    public void r_leaves_stud_mode_on_the_desktop_and_keeps_the_stud_in_hand()
+    {
+        using var site = new BuildSite();
+        var templates = StructureTemplates.Build(new SceneKit("Templates"));
+        var station = Object.Instantiate(templates[StructureTemplates.LogFrameStation], new Vector3(0f, 0f, 3f), Quaternion.identity);
+        var stud = Object.Instantiate(templates[StructureTemplates.Stud(4)], new Vector3(4f, 0.3f, 0f), Quaternion.identity).GetComponent<CarryableObject>()!;
+        site.Hub.studGhostPrefab = templates[StructureTemplates.StudGhost];
+        var centre = station.GetComponentsInChildren<LogFrameController>()[0].transform.position;
+        site.Step(5);
+        site.Aim(centre + new Vector3(-1.5f, 0f, 0f), centre);
+        site.Carry(stud);
+        site.Tap(KeyCode.E);
+        Assert.True(site.Hub.studMode);
+        site.Tap(KeyCode.R);
+        Assert.False(site.Hub.studMode);
+        Assert.Empty(site.Ghosts());
+        Assert.Same(stud, site.Hub.carriedObject);
+    }
+
+    [Fact]
     public void the_hammer_template_swings_when_it_strikes()
     {
         using var world = new TestWorld();

@@ -1,15 +1,11 @@
-/// <summary>Templates of the plain things a player carries: logs of three sizes, a stud, a panel, a box of items and a ball.</summary>
+/// <summary>Templates of the plain things a player carries: logs of three sizes, a box of items and a ball.</summary>
 public static class CarryTemplates
 {
     public const string LogSmall = "Log_Small";
     public const string LogMedium = "Log_Medium";
     public const string LogLarge = "Log_Large";
-    public const string Stud = "Stud";
-    public const string Panel = "Panel";
     public const string ItemBox = "ItemBox";
     public const string Ball = "Basketball";
-
-    public const float PanelUnit = 0.35f;
 
     /// <summary>Builds every template of this family, keyed by its template id.</summary>
     public static Dictionary<string, GameObject> Build(SceneKit kit) => new()
@@ -17,8 +13,6 @@ public static class CarryTemplates
         [LogSmall] = Log(kit, LogSmall, 1f, 0.15f, 25f),
         [LogMedium] = Log(kit, LogMedium, 2f, 0.18f, 55f),
         [LogLarge] = Log(kit, LogLarge, 3f, 0.22f, 90f),
-        [Stud] = StudTemplate(kit),
-        [Panel] = PanelTemplate(kit),
         [ItemBox] = Box(kit),
         [Ball] = BallTemplate(kit),
     };
@@ -45,27 +39,6 @@ public static class CarryTemplates
         col.direction = 2;
         col.radius = radius;
         col.height = length;
-        return go;
-    }
-
-    static GameObject StudTemplate(SceneKit kit)
-    {
-        var go = Carryable(Stud, 3f, new Vector3(0.3f, -0.3f, 0.8f), new Vector3(0f, 75f, 0f));
-        go.tag = "Stud";
-        var size = new Vector3(0.09f, 0.045f, 2.4f);
-        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(size, 1f);
-        go.AddComponent<MeshRenderer>().sharedMaterial = kit.Mat(Palette.Pine, ProceduralTextures.WoodGrain());
-        go.AddComponent<BoxCollider>().size = size;
-        return go;
-    }
-
-    static GameObject PanelTemplate(SceneKit kit)
-    {
-        var go = Carryable(Panel, 4f, new Vector3(0f, -0.25f, 0.9f), new Vector3(0f, 0f, 0f));
-        var size = new Vector3(PanelUnit * 3f, PanelUnit * 2f, 0.02f);
-        go.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(size, 1f);
-        go.AddComponent<MeshRenderer>().sharedMaterial = kit.Mat(Palette.Plywood, ProceduralTextures.WoodGrain(Palette.Plywood));
-        go.AddComponent<BoxCollider>().size = size;
         return go;
     }
 
