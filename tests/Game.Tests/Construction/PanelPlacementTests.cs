@@ -6,13 +6,8 @@ namespace Game.Tests.Construction;
 [Collection("game statics")]
 public sealed class PanelPlacementTests
 {
-    /// <summary>A build site with the bare hand out: with the hammer equipped, E on a placed panel takes it down instead.</summary>
-    internal static BuildSite Site()
-    {
-        var site = new BuildSite();
-        site.Hammer.SetActive(false);
-        return site;
-    }
+    /// <summary>A build site with the hammer in the tool holder: carrying hides the holder, so E places instead of taking down.</summary>
+    internal static BuildSite Site() => new();
 
     /// <summary>Looks at a point of the wall from 2 m in front of it.</summary>
     static void AimAt(BuildSite site, Vector3 point)
