@@ -20,6 +20,17 @@ internal static class Program
             return ok ? 0 : 1;
         }
 
+        InputScript? script = null;
+        if (options.Script is { } scriptPath)
+        {
+            if (!InputScript.TryLoad(scriptPath, out var loaded, out var problems))
+            {
+                foreach (var problem in problems) Console.Error.WriteLine(problem);
+                return 2;
+            }
+            script = loaded;
+        }
+
         if (options.DataDir is not null) UserData.SetRoot(options.DataDir);
         Application.SimulateMobile = options.Mobile;
         if (!options.Headless) OpenLogFile();
@@ -28,11 +39,12 @@ internal static class Program
         GameBoot.Configure(engine);
         engine.BuildList.AddRange(DemoScenes.All);
         if (options.Quality is { } quality) QualitySettings.SetQualityLevel(quality);
-        return options.Headless ? RunHeadless(engine, options) : RunWindowed(engine, options);
+        return options.Headless ? RunHeadless(engine, options, script) : RunWindowed(engine, options, script);
     }
 
-    static int RunHeadless(Engine engine, AppOptions options)
+    static int RunHeadless(Engine engine, AppOptions options, InputScript? script)
     {
+        if (script is not null) engine.AddModule(new InputScriptPlayer(script));
         StartScene(engine, options);
         if (engine.ActiveScene is null) return 1;
         // Without a window the engine runs headless at a fixed 60 frames per second of game time.
@@ -42,7 +54,7 @@ internal static class Program
         return 0;
     }
 
-    static int RunWindowed(Engine engine, AppOptions options)
+    static int RunWindowed(Engine engine, AppOptions options, InputScript? script)
     {
         DesktopHost host;
         try { host = new DesktopHost(engine); }
@@ -51,7 +63,13 @@ internal static class Program
             Debug.LogError("Could not open the window: " + ex.Message + " (run with --headless where there is no display)");
             return 1;
         }
-        engine.AddModule(new DesktopInput { MouseAsTouch = options.Mobile });
+        if (script is null) engine.AddModule(new DesktopInput { MouseAsTouch = options.Mobile });
+        else
+        {
+            // The script is the only input and game time runs at 60 frames a second, so the walk repeats exactly.
+            engine.AddModule(new InputScriptPlayer(script) { TakeScreenshot = file => host.Renderer.ScreenshotPath = file });
+            host.FixedFrameTime = 1f / 60f;
+        }
         engine.AddModule(new DesktopAudio());
         DesktopText.Install();
         var ui = DesktopUi.Install(engine);
