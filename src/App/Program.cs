@@ -31,7 +31,21 @@ internal static class Program
             script = loaded;
         }
 
-        if (options.DataDir is not null) UserData.SetRoot(options.DataDir);
+        // A scripted run starts from a fresh data folder unless told otherwise: the player's own settings and
+        // saves (a changed mouse sensitivity, say) would make the walk go elsewhere.
+        string? scratch = script is not null && options.DataDir is null
+            ? Path.Combine(Path.GetTempPath(), "woodshop-script-" + Guid.NewGuid().ToString("N"))
+            : null;
+        try { return Run(options, script, scratch ?? options.DataDir); }
+        finally
+        {
+            if (scratch is not null) DeleteScratch(scratch);
+        }
+    }
+
+    static int Run(AppOptions options, InputScript? script, string? dataDir)
+    {
+        if (dataDir is not null) UserData.SetRoot(dataDir);
         Application.SimulateMobile = options.Mobile;
         if (!options.Headless) OpenLogFile();
 
@@ -83,6 +97,16 @@ internal static class Program
             Debug.Log("Ran " + host.FrameCount + " frames.");
             DesktopText.Unload();
             return code;
+        }
+    }
+
+    static void DeleteScratch(string folder)
+    {
+        Debug.CloseLogFile();
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("The scripted run's data folder " + folder + " could not be removed: " + ex.Message);
         }
     }
 

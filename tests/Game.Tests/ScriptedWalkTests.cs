@@ -10,6 +10,19 @@ public sealed class ScriptedWalkTests
         using var log = new LogCapture();
         Assert.True(InputScript.TryLoad(Path.Combine(RepositoryRoot(), "assets", "scripts", "walk-into-hall.txt"), out var script, out var errors),
             string.Join("\n", errors));
+        // A fresh data folder, as the program gives a scripted run: other tests store their own mouse sensitivity.
+        string data = Path.Combine(Path.GetTempPath(), "woodshop-walk-" + Guid.NewGuid().ToString("N"));
+        UserData.SetRoot(data);
+        try { Walk(script, log); }
+        finally
+        {
+            UserData.SetRoot(TestWorld.DataFolder);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    static void Walk(InputScript script, LogCapture log)
+    {
         using var engine = new Engine();
         GameBoot.Configure(engine);
         var player = new InputScriptPlayer(script);
