@@ -5,13 +5,16 @@ namespace VestraEngine;
 
 /// <summary>
 /// A collider from points: with <see cref="convex"/> the hull around the vertices (can be part of a moving
-/// body); otherwise the triangles themselves, for static or kinematic ground such as terrain.
+/// body); otherwise the triangles themselves, for static or kinematic ground such as terrain. The points
+/// come from <see cref="sharedMesh"/>, or are given directly with <see cref="SetPoints"/> or
+/// <see cref="SetTriangles"/>.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     Vector3[] vertexList = [];
     int[] triangleList = [];
     bool isConvex;
+    Mesh? meshRef;
 
     [NonSerialized] bool reportedUnsupported;
 
@@ -22,6 +25,41 @@ public sealed class MeshCollider : Collider
         {
             if (isConvex == value) return;
             isConvex = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>
+    /// The mesh the shape is taken from: its triangles, or the hull around its vertices when
+    /// <see cref="convex"/>. The shape is read when the mesh is set; set it again after changing the mesh.
+    /// Setting null empties the collider.
+    /// </summary>
+    public Mesh? sharedMesh
+    {
+        get => meshRef;
+        set
+        {
+            if (value is null)
+            {
+                meshRef = null;
+                vertexList = [];
+                triangleList = [];
+                ShapeChanged();
+                return;
+            }
+            var points = value.vertices;
+            var tris = value.triangles;
+            if (isConvex && points.Length < 4)
+            {
+                Debug.LogError("Mesh '" + value.name + "' has " + points.Length + " vertices; a convex mesh collider needs at least 4.", this);
+                return;
+            }
+            if (!AllFinite(points)) return;
+            meshRef = value;
+            // Both are kept, so switching convex afterwards needs no new mesh.
+            vertexList = points;
+            triangleList = tris;
+            reportedUnsupported = false;
             ShapeChanged();
         }
     }
@@ -40,6 +78,7 @@ public sealed class MeshCollider : Collider
         if (!AllFinite(points)) return;
         vertexList = (Vector3[])points.Clone();
         triangleList = [];
+        meshRef = null;
         isConvex = true;
         ShapeChanged();
     }
@@ -68,6 +107,7 @@ public sealed class MeshCollider : Collider
         if (!AllFinite(vertices)) return;
         vertexList = (Vector3[])vertices.Clone();
         triangleList = (int[])triangles.Clone();
+        meshRef = null;
         reportedUnsupported = false;
         ShapeChanged();
     }
@@ -97,6 +137,7 @@ public sealed class MeshCollider : Collider
         for (int i = 0; i < points.Length; i++) points[i] = frame.Point(vertexList[i]).ToJ();
         if (isConvex)
         {
+            if (points.Length < 4) return; // no hull around fewer points
             into.Add(new PointCloudShape(points));
             return;
         }

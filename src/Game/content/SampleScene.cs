@@ -143,8 +143,8 @@ public static class SampleScene
         int n = 0;
         foreach (var units in new[] { 4, 4, 4, 3, 3, 2, 2, 1 })
         {
-            // Studs lie along the hall, in two layers.
-            var stud = Object.Instantiate(templates[StructureTemplates.Stud(units)], new Vector3(3.2f + (n % 4) * 0.15f, 0.03f + (n / 4) * 0.05f, -9.5f),
+            // Studs lie along the hall beside the frames, in two layers, their feet towards the back wall.
+            var stud = Object.Instantiate(templates[StructureTemplates.Stud(units)], new Vector3(2f + (n % 4) * 0.15f, 0.03f + (n / 4) * 0.05f, -7.4f),
                 Quaternion.identity, station);
             stud.name = "Stud " + ++n;
             kit.Persist(stud, StructureTemplates.Stud(units));

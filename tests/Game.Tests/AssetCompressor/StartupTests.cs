@@ -32,7 +32,7 @@ public sealed class StartupTests
         VestraInitManager.SubsystemRegistration();
 
         Assert.Equal(["new LowestStep", "LowestStep", "MinusOneStep", "PlainStepA", "PlainStepB", "LateStep"], StepJournal.Entries);
-        Assert.Equal(["LowestStep", "MinusOneStep", "ACSOInit", "PlainStepA", "PlainStepB", "LateStep"], StepLines(log));
+        Assert.Equal(["LowestStep", "PreDecompressInit", "MinusOneStep", "ACSOInit", "PlainStepA", "PlainStepB", "LateStep"], StepLines(log));
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class StartupTests
         ResourcesAPIWrapper.Init();
 
         var decoders = ResourcesAPIWrapper.Wrapper!.wrapper;
-        Assert.Equal([typeof(TextAsset), typeof(FakeAsset)], decoders.Keys);
+        Assert.Equal([typeof(TextAsset), typeof(Mesh), typeof(FakeAsset)], decoders.Keys);
         Assert.IsType<TextDecoderEarly>(decoders[typeof(TextAsset)]);
         Assert.IsType<FakeAssetDecoder>(decoders[typeof(FakeAsset)]);
         Assert.Single(log.Errors, e => e.Message.Contains(typeof(FakeAssetDecoderBroken).FullName!));
@@ -100,9 +100,9 @@ public sealed class StartupTests
 
         var steps = ACUtils.GetSubClassInstanceOf<IACInit>();
 
-        Assert.Equal([typeof(ACSOInit), typeof(PlainStepA)], steps.Select(s => s.GetType()));
+        Assert.Equal([typeof(PreDecompressInit), typeof(ACSOInit), typeof(PlainStepA)], steps.Select(s => s.GetType()));
         Assert.Empty(StepJournal.Entries);
-        Assert.Equal([typeof(TypeAssets), typeof(ResourcesInitAssets), typeof(CompressionAssetDB)], ACUtils.GetSubClassOf<ACSO>());
+        Assert.Equal([typeof(TypeAssets), typeof(ResourcesInitAssets), typeof(CompressionAssetDB), typeof(PreDecompressMeshes)], ACUtils.GetSubClassOf<ACSO>());
     }
 
     [Fact]

@@ -8,6 +8,7 @@ namespace Zelkor.AssetCompressor;
 /// The map keeps insertion order, so enumeration is the same on every run.
 /// </summary>
 [Serializable]
+[System.Text.Json.Serialization.JsonConverter(typeof(SerializableDictionaryJsonConverter))]
 internal sealed class SerializableDictionary<TKey, TValue> : IDictionary<TKey, TValue>, ICloneWithRemap where TKey : notnull
 {
     List<TKey> keys = new();

@@ -8,6 +8,7 @@ namespace Zelkor.AssetCompressor;
 /// the same on every run.
 /// </summary>
 [Serializable]
+[System.Text.Json.Serialization.JsonConverter(typeof(SerializableSetJsonConverter))]
 internal sealed class SerializableSet<T> : ISet<T>, ICloneWithRemap
 {
     List<T> list = new();

@@ -20,6 +20,9 @@ internal static class ACConst
     /// <summary>Prefix of the compressor's log lines.</summary>
     public const string LogTag = "[AssetCompressor] ";
 
+    /// <summary>How decoded objects are marked: neither saved nor unloaded as unreferenced; their decoder releases them.</summary>
+    public const HideFlags DecodedHideFlags = HideFlags.DontSave | HideFlags.DontUnloadUnusedAsset;
+
     /// <summary>Always true in the running program; there is no editor mode.</summary>
     public static bool IsPlaying => true;
 }

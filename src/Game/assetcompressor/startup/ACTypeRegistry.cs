@@ -7,12 +7,19 @@ namespace Zelkor.AssetCompressor;
 /// </summary>
 internal static class ACTypeRegistry
 {
+    // Start-up steps (run by priority: the mesh pre-decoder at -1, then the settings loader at 0), the
+    // settings assets in the order they are loaded before the first scene, then the decoders: text
+    // assets, then meshes.
     static readonly Type[] builtIn =
     [
+        typeof(PreDecompressInit),
         typeof(ACSOInit),
         typeof(TypeAssets),
         typeof(ResourcesInitAssets),
         typeof(CompressionAssetDB),
+        typeof(PreDecompressMeshes),
+        typeof(TextAssetDecompressor),
+        typeof(MeshDecompressor),
     ];
 
     static readonly List<Type> types = new(builtIn);
