@@ -20,7 +20,32 @@ internal static class Program
             return ok ? 0 : 1;
         }
 
-        if (options.DataDir is not null) UserData.SetRoot(options.DataDir);
+        InputScript? script = null;
+        if (options.Script is { } scriptPath)
+        {
+            if (!InputScript.TryLoad(scriptPath, out var loaded, out var problems))
+            {
+                foreach (var problem in problems) Console.Error.WriteLine(problem);
+                return 2;
+            }
+            script = loaded;
+        }
+
+        // A scripted run starts from a fresh data folder unless told otherwise: the player's own settings and
+        // saves (a changed mouse sensitivity, say) would make the walk go elsewhere.
+        string? scratch = script is not null && options.DataDir is null
+            ? Path.Combine(Path.GetTempPath(), "woodshop-script-" + Guid.NewGuid().ToString("N"))
+            : null;
+        try { return Run(options, script, scratch ?? options.DataDir); }
+        finally
+        {
+            if (scratch is not null) DeleteScratch(scratch);
+        }
+    }
+
+    static int Run(AppOptions options, InputScript? script, string? dataDir)
+    {
+        if (dataDir is not null) UserData.SetRoot(dataDir);
         Application.SimulateMobile = options.Mobile;
         if (!options.Headless) OpenLogFile();
 
@@ -28,11 +53,12 @@ internal static class Program
         GameBoot.Configure(engine);
         engine.BuildList.AddRange(DemoScenes.All);
         if (options.Quality is { } quality) QualitySettings.SetQualityLevel(quality);
-        return options.Headless ? RunHeadless(engine, options) : RunWindowed(engine, options);
+        return options.Headless ? RunHeadless(engine, options, script) : RunWindowed(engine, options, script);
     }
 
-    static int RunHeadless(Engine engine, AppOptions options)
+    static int RunHeadless(Engine engine, AppOptions options, InputScript? script)
     {
+        if (script is not null) engine.AddModule(new InputScriptPlayer(script));
         StartScene(engine, options);
         if (engine.ActiveScene is null) return 1;
         // Without a window the engine runs headless at a fixed 60 frames per second of game time.
@@ -42,7 +68,7 @@ internal static class Program
         return 0;
     }
 
-    static int RunWindowed(Engine engine, AppOptions options)
+    static int RunWindowed(Engine engine, AppOptions options, InputScript? script)
     {
         DesktopHost host;
         try { host = new DesktopHost(engine); }
@@ -51,7 +77,13 @@ internal static class Program
             Debug.LogError("Could not open the window: " + ex.Message + " (run with --headless where there is no display)");
             return 1;
         }
-        engine.AddModule(new DesktopInput { MouseAsTouch = options.Mobile });
+        if (script is null) engine.AddModule(new DesktopInput { MouseAsTouch = options.Mobile });
+        else
+        {
+            // The script is the only input and game time runs at 60 frames a second, so the walk repeats exactly.
+            engine.AddModule(new InputScriptPlayer(script) { TakeScreenshot = file => host.Renderer.ScreenshotPath = file });
+            host.FixedFrameTime = 1f / 60f;
+        }
         engine.AddModule(new DesktopAudio());
         DesktopText.Install();
         var ui = DesktopUi.Install(engine);
@@ -65,6 +97,16 @@ internal static class Program
             Debug.Log("Ran " + host.FrameCount + " frames.");
             DesktopText.Unload();
             return code;
+        }
+    }
+
+    static void DeleteScratch(string folder)
+    {
+        Debug.CloseLogFile();
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("The scripted run's data folder " + folder + " could not be removed: " + ex.Message);
         }
     }
 

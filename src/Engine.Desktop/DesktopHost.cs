@@ -32,6 +32,12 @@ public sealed class DesktopHost : IDisposable
         set => Window.TargetFrameRate = value;
     }
 
+    /// <summary>
+    /// When set, every frame advances the game by this many seconds whatever the wall clock says, so a
+    /// scripted run plays the same on a fast machine and on a slow virtual display.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -48,6 +54,7 @@ public sealed class DesktopHost : IDisposable
             if (last && screenshot is not null) Renderer.ScreenshotPath = screenshot;
             float dt = Rl.Raylib.GetFrameTime();
             if (dt <= 0f || FrameCount == 0) dt = 1f / 60f;
+            if (FixedFrameTime is { } fixedTime) dt = fixedTime;
             engine.Tick(dt);
             FrameCount++;
         }

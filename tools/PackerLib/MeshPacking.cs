@@ -39,7 +39,7 @@ internal static class MeshPacking
         var bonesPerVertex = mesh.GetBonesPerVertex();
         if (bonesPerVertex.Length > 0)
         {
-            c.bindposes = mesh.bindposes.Select(FromBindPose).ToArray();
+            c.bindposes = mesh.bindposes.ToArray();
             c.bonesPerVertex = bonesPerVertex;
             c.boneWeights1 = mesh.GetAllBoneWeights();
         }
@@ -83,14 +83,6 @@ internal static class MeshPacking
                     + " mm at half precision (at most 1 mm); scale the mesh down or split it.");
         }
     }
-
-    static Matrix4x4 FromBindPose(System.Numerics.Matrix4x4 m) => new()
-    {
-        m00 = m.M11, m01 = m.M12, m02 = m.M13, m03 = m.M14,
-        m10 = m.M21, m11 = m.M22, m12 = m.M23, m13 = m.M24,
-        m20 = m.M31, m21 = m.M32, m22 = m.M33, m23 = m.M34,
-        m30 = m.M41, m31 = m.M42, m32 = m.M43, m33 = m.M44,
-    };
 
     static bool AnyNonZero(Vector3[] a) => a.Any(v => v.x != 0f || v.y != 0f || v.z != 0f);
 }

@@ -14,11 +14,30 @@ internal static class PhysicsDemo
 
     public static SceneDefinition Scene => new("physics-demo", Build);
 
+    static Material FloorLook = null!, CrateLook = null!, RampLook = null!;
+    static Material[] LogLook = [];
+
     static void Build(Scene scene)
     {
+        FloorLook = new(new Color(0.55f, 0.56f, 0.58f)) { name = "floor" };
+        CrateLook = new(new Color(0.71f, 0.54f, 0.35f)) { name = "crate" };
+        RampLook = new(new Color(0.6f, 0.8f, 0.95f)) { name = "ice" };
+        LogLook = [new(new Color(0.37f, 0.25f, 0.15f)) { name = "bark" }, new(new Color(0.79f, 0.64f, 0.42f)) { name = "end grain" }];
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Quaternion.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>().type = LightType.Directional;
+        RenderSettings.skybox = SkyMaterials.Gradient(new Color(0.35f, 0.55f, 0.85f), new Color(0.8f, 0.85f, 0.9f), new Color(0.3f, 0.3f, 0.3f));
+        RenderSettings.RecomputeAmbient();
+        var eye = new GameObject("Camera") { tag = Camera.MainCameraTag };
+        eye.transform.position = new Vector3(0f, 6f, -12f);
+        eye.transform.LookAt(new Vector3(0f, 1f, 1f));
+        eye.AddComponent<Camera>();
+
         var floor = new GameObject("Floor");
         floor.transform.position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(30f, 1f, 30f);
+        Show(floor, MeshBuilder.Box(30f, 1f, 30f), FloorLook);
 
         var ice = new PhysicMaterial("Ice") { dynamicFriction = 0.02f };
         var ramp = new GameObject("Ramp");
@@ -26,6 +45,7 @@ internal static class PhysicsDemo
         var rampBox = ramp.AddComponent<BoxCollider>();
         rampBox.size = new Vector3(6f, 0.2f, 3f);
         rampBox.sharedMaterial = ice;
+        Show(ramp, MeshBuilder.Box(6f, 0.2f, 3f), RampLook);
 
         // Crates dropped a little apart so they settle into a stack of three columns.
         for (int layer = 0; layer < 3; layer++)
@@ -55,6 +75,19 @@ internal static class PhysicsDemo
         var probe = new GameObject("Ray Probe");
         probe.transform.position = new Vector3(4f, 5f, 0f);
         probe.AddComponent<RayProbe>();
+        var line = probe.AddComponent<LineRenderer>();
+        line.useWorldSpace = true;
+        line.positionCount = 2;
+        line.SetPosition(0, probe.transform.position);
+        line.SetPosition(1, probe.transform.position + Vector3.down * 10f);
+        line.startWidth = line.endWidth = 0.03f;
+        line.startColor = line.endColor = Color.red;
+    }
+
+    static void Show(GameObject go, Mesh mesh, params Material[] looks)
+    {
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterials = looks;
     }
 
     static Rigidbody Crate(string name, Vector3 position)
@@ -62,6 +95,7 @@ internal static class PhysicsDemo
         var go = new GameObject(name);
         go.transform.position = position;
         go.AddComponent<BoxCollider>();
+        Show(go, MeshBuilder.Box(1f, 1f, 1f), CrateLook);
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = 5f;
         return rb;
@@ -75,6 +109,11 @@ internal static class PhysicsDemo
         capsule.direction = 0;
         capsule.radius = LogRadius;
         capsule.height = LogLength;
+        // The log mesh lies along z; this capsule lies along x.
+        var visual = new GameObject("Visual");
+        visual.transform.SetParent(go.transform, false);
+        visual.transform.localRotation = Quaternion.Euler(0f, 90f, 0f);
+        Show(visual, MeshBuilder.Log(LogRadius, LogLength), LogLook);
         go.AddComponent<Rigidbody>().mass = 20f;
     }
 
@@ -83,6 +122,7 @@ internal static class PhysicsDemo
         var go = new GameObject(name);
         go.transform.position = position;
         go.AddComponent<MeshCollider>().SetPoints(CylinderPoints(LogRadius, LogLength, 12));
+        Show(go, MeshBuilder.Log(LogRadius, LogLength), LogLook);
         var rb = go.AddComponent<Rigidbody>();
         rb.mass = 20f;
         rb.collisionDetectionMode = CollisionDetectionMode.Continuous;

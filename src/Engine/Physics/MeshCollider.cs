@@ -5,7 +5,9 @@ namespace VestraEngine;
 
 /// <summary>
 /// A collider from points: with <see cref="convex"/> the hull around the vertices (can be part of a moving
-/// body); otherwise the triangles themselves, for static or kinematic ground such as terrain.
+/// body); otherwise the triangles themselves, for static or kinematic ground such as terrain. The points
+/// come from <see cref="sharedMesh"/>, or are given directly with <see cref="SetPoints"/> or
+/// <see cref="SetTriangles"/>.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
@@ -28,15 +30,16 @@ public sealed class MeshCollider : Collider
     }
 
     /// <summary>
-    /// The mesh the shape was taken from: setting one takes its vertices (as a hull when convex) and its
-    /// triangles; setting none empties the shape. Later edits of the mesh are not followed.
+    /// The mesh the shape is taken from: its triangles, or the hull around its vertices when
+    /// <see cref="convex"/>. The shape is read when the mesh is set; set it again after changing the mesh.
+    /// Setting null empties the collider.
     /// </summary>
     public Mesh? sharedMesh
     {
-        get => meshRef.OrNull();
+        get => meshRef;
         set
         {
-            if (!value.IsAlive())
+            if (value is null)
             {
                 meshRef = null;
                 vertexList = [];
@@ -44,9 +47,20 @@ public sealed class MeshCollider : Collider
                 ShapeChanged();
                 return;
             }
+            var points = value.vertices;
+            var tris = value.triangles;
+            if (isConvex && points.Length < 4)
+            {
+                Debug.LogError("Mesh '" + value.name + "' has " + points.Length + " vertices; a convex mesh collider needs at least 4.", this);
+                return;
+            }
+            if (!AllFinite(points)) return;
             meshRef = value;
-            if (isConvex) SetPoints(value!.vertices);
-            else SetTriangles(value!.vertices, value.triangles);
+            // Both are kept, so switching convex afterwards needs no new mesh.
+            vertexList = points;
+            triangleList = tris;
+            reportedUnsupported = false;
+            ShapeChanged();
         }
     }
 
@@ -64,6 +78,7 @@ public sealed class MeshCollider : Collider
         if (!AllFinite(points)) return;
         vertexList = (Vector3[])points.Clone();
         triangleList = [];
+        meshRef = null;
         isConvex = true;
         ShapeChanged();
     }
@@ -92,6 +107,7 @@ public sealed class MeshCollider : Collider
         if (!AllFinite(vertices)) return;
         vertexList = (Vector3[])vertices.Clone();
         triangleList = (int[])triangles.Clone();
+        meshRef = null;
         reportedUnsupported = false;
         ShapeChanged();
     }
@@ -121,6 +137,7 @@ public sealed class MeshCollider : Collider
         for (int i = 0; i < points.Length; i++) points[i] = frame.Point(vertexList[i]).ToJ();
         if (isConvex)
         {
+            if (points.Length < 4) return; // no hull around fewer points
             into.Add(new PointCloudShape(points));
             return;
         }

@@ -67,6 +67,21 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction);
 
+    /// <summary>The first collider on the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hitInfo, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        var along = end - start;
+        float length = along.magnitude;
+        if (!(length > 0f) || float.IsInfinity(length)) return false;
+        return Raycast(start, along / length, out hitInfo, length, layerMask, queryTriggerInteraction);
+    }
+
+    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Linecast(start, end, out _, layerMask, queryTriggerInteraction);
+
     // Sweeps and overlaps.
 
     /// <summary>Sweeps a sphere along the ray; colliders it overlaps at the start are not reported.</summary>

@@ -90,6 +90,18 @@ public sealed class Camera : Behaviour
         ViewportPointToRayParts(new Vector2(vp.x, vp.y), out origin, out direction);
     }
 
+    public Ray ScreenPointToRay(Vector3 position)
+    {
+        ScreenPointToRayParts(new Vector2(position.x, position.y), out var origin, out var direction);
+        return new Ray(origin, direction);
+    }
+
+    public Ray ViewportPointToRay(Vector3 position)
+    {
+        ViewportPointToRayParts(new Vector2(position.x, position.y), out var origin, out var direction);
+        return new Ray(origin, direction);
+    }
+
     public void ViewportPointToRayParts(Vector2 position, out Vector3 origin, out Vector3 direction)
     {
         origin = ViewportToWorldPoint(new Vector3(position.x, position.y, nearClipPlane));

@@ -4,7 +4,7 @@ public sealed partial class Mesh
 {
     byte[] bonesPerVertex = [];
     BoneWeight1[] boneWeightData = [];
-    System.Numerics.Matrix4x4[] bindPoseData = [];
+    Matrix4x4[] bindPoseData = [];
     readonly List<BlendShape> blendShapes = new();
 
     // Bone weights: kept in the variable-count form; the four-per-vertex form is a view of it.
@@ -90,11 +90,11 @@ public sealed partial class Mesh
         boneWeights = four;
     }
 
-    /// <summary>The inverse bind pose of each bone (column-vector convention: translation in M14, M24, M34).</summary>
-    public System.Numerics.Matrix4x4[] bindposes
+    /// <summary>The inverse bind pose of each bone: from the mesh's space into the bone's.</summary>
+    public Matrix4x4[] bindposes
     {
-        get => (System.Numerics.Matrix4x4[])bindPoseData.Clone();
-        set { RequireReadable(); bindPoseData = (System.Numerics.Matrix4x4[])(value ?? []).Clone(); version++; }
+        get => (Matrix4x4[])bindPoseData.Clone();
+        set { RequireReadable(); bindPoseData = (Matrix4x4[])(value ?? []).Clone(); version++; }
     }
 
     // Blend shapes.

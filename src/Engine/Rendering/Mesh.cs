@@ -143,6 +143,13 @@ public sealed partial class Mesh : Object, IDisposable
         set => SetColors(value);
     }
 
+    /// <summary>The colours as bytes; they are kept as floats, so a byte colour reads back unchanged.</summary>
+    public Color32[] colors32
+    {
+        get => Array.ConvertAll(colorData, c => (Color32)c);
+        set => colorData = Checked(Array.ConvertAll(value ?? [], c => (Color)c), "colors32");
+    }
+
     public void SetColors(Color[] inColors) => colorData = Checked((Color[])(inColors ?? []).Clone(), "colors");
     public void SetColors(List<Color> inColors) => colorData = Checked((inColors ?? []).ToArray(), "colors");
     public void GetColors(List<Color> result) { result.Clear(); result.AddRange(colorData); }
@@ -305,7 +312,7 @@ public sealed partial class Mesh : Object, IDisposable
         subMeshes = m.subMeshes.Select(s => s.Clone()).ToList();
         bonesPerVertex = (byte[])m.bonesPerVertex.Clone();
         boneWeightData = (BoneWeight1[])m.boneWeightData.Clone();
-        bindPoseData = (System.Numerics.Matrix4x4[])m.bindPoseData.Clone();
+        bindPoseData = (Matrix4x4[])m.bindPoseData.Clone();
         foreach (var b in m.blendShapes) blendShapes.Add(b.Clone());
         bMin = m.bMin;
         bMax = m.bMax;

@@ -3,8 +3,10 @@ namespace VestraEngine;
 /// <summary>
 /// Simple particles: a cone of emission along the object's forward axis, continuous and burst
 /// emission, lifetime, gravity, size and colour over lifetime, and optional collision. Collision asks
-/// <see cref="collisionQuery"/> (from, to) for each moving particle; every hit is reported through
-/// <see cref="collided"/> and bounces or ends the particle.
+/// <see cref="collisionQuery"/> (from, to) for each moving particle, by default a line cast into the
+/// physics world against <see cref="collidesWith"/>. Every hit bounces or ends the particle and is
+/// reported after the step through <see cref="collided"/>, then to OnParticleCollision on the
+/// emitter's object and on the object hit.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
@@ -33,10 +35,12 @@ public sealed class ParticleSystem : Behaviour
     public float bounce = 0.5f;
     /// <summary>Share of its lifetime a particle loses at each hit; 1 ends it.</summary>
     public float lifetimeLoss;
+    /// <summary>The layers particles collide with when the default physics query is in use.</summary>
+    public LayerMask collidesWith = Physics.DefaultRaycastLayers;
     public int randomSeed = 1;
     public Material? material;
 
-    /// <summary>Segment test for collision, set by whoever owns the physics world: (from, to) gives the first hit.</summary>
+    /// <summary>Segment test for collision: (from, to) gives the first hit. Starts as the physics line cast; null turns collision off.</summary>
     [NonSerialized] public Func<Vector3, Vector3, (bool hit, Vector3 point, Vector3 normal, object? collider)>? collisionQuery;
 
     /// <summary>Raised for every particle collision.</summary>
@@ -49,6 +53,9 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] float emitCarry;
     [NonSerialized] int nextBurst;
     [NonSerialized] Random? rng;
+    [NonSerialized] readonly List<ParticleCollisionEvent> stepHits = new();
+
+    public ParticleSystem() => collisionQuery = PhysicsQuery;
 
     public bool isPlaying => playing;
     public bool isEmitting => playing;
@@ -107,7 +114,7 @@ public sealed class ParticleSystem : Behaviour
                 var (hit, point, normal, collider) = query(from, to);
                 if (hit)
                 {
-                    collided?.Invoke(this, new ParticleCollisionEvent(point, normal, p.velocity, collider));
+                    stepHits.Add(new ParticleCollisionEvent(point, normal, p.velocity, collider));
                     var vn = normal * Vector3.Dot(p.velocity, normal);
                     p.velocity = (p.velocity - vn) - vn * bounce;
                     to = point + normal * 0.001f;
@@ -119,6 +126,34 @@ public sealed class ParticleSystem : Behaviour
             float t = p.age / p.lifetime;
             p.size = startSize * Mathf.Lerp(sizeOverLifetimeStart, sizeOverLifetimeEnd, t);
             p.color = startColor * Color.Lerp(colorOverLifetimeStart, colorOverLifetimeEnd, t);
+        }
+        if (stepHits.Count > 0) ReportHits();
+    }
+
+    (bool hit, Vector3 point, Vector3 normal, object? collider) PhysicsQuery(Vector3 from, Vector3 to) =>
+        Physics.Linecast(from, to, out var hit, collidesWith, QueryTriggerInteraction.Ignore)
+            ? (true, hit.point, hit.normal, hit.collider)
+            : (false, default, default, null);
+
+    // After the particle loop, so a handler that clears, stops or destroys the system cannot upset it.
+    void ReportHits()
+    {
+        var hits = stepHits.ToArray();
+        stepHits.Clear();
+        var self = gameObjectOrNull;
+        foreach (var e in hits)
+        {
+            try { collided?.Invoke(this, e); }
+            catch (Exception ex) { Debug.LogException(ex, this); }
+            var other = e.colliderComponent switch
+            {
+                Component c => c.gameObjectOrNull,
+                GameObject go => go,
+                _ => null,
+            };
+            if (self is null || other is null || !self || !other) continue;
+            Behaviour.SendParticleCollision(self, other);
+            Behaviour.SendParticleCollision(other, self);
         }
     }
 

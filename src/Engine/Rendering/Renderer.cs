@@ -105,6 +105,17 @@ public abstract class Renderer : Component
 
     // Bounds in world space: the local bounds' eight corners, transformed.
 
+    public Bounds bounds
+    {
+        get
+        {
+            WorldBounds(out var mn, out var mx);
+            var b = new Bounds();
+            b.SetMinMax(mn, mx);
+            return b;
+        }
+    }
+
     public Vector3 boundsMin { get { WorldBounds(out var mn, out _); return mn; } }
     public Vector3 boundsMax { get { WorldBounds(out _, out var mx); return mx; } }
     public Vector3 boundsCenter { get { WorldBounds(out var mn, out var mx); return (mn + mx) * 0.5f; } }

@@ -6,4 +6,15 @@ public sealed class Shader : Object
     public Shader(string name) => this.name = name;
 
     public static Shader? Find(string name) => ResourcesAPI.ActiveAPI.FindShaderByName(name);
+
+    /// <summary>A stable id for a property name, for the material and property-block calls that take one.</summary>
+    public static int PropertyToID(string name)
+    {
+        if (name is null)
+        {
+            Debug.LogError("Shader.PropertyToID needs a property name.");
+            return 0;
+        }
+        return ShaderInfo.PropertyToID(name);
+    }
 }

@@ -25,7 +25,6 @@ public static class SampleScene
         GameLayers.Register();
         if (freshTemplates) GameTemplates.Forget();
         var templates = GameTemplates.For(kit);
-        ListTemplateWrappers(templates.Keys);
         BuildSky();
         BuildGround(kit);
         BuildHall(kit);
@@ -33,6 +32,7 @@ public static class SampleScene
         BasketballHoop.Build(kit, new Vector3(-8f, 0f, 8f));
         PlaceCarryables(kit, templates);
         PlaceBuildingStation(kit, templates);
+        PlaceBuildingMaterials(kit, templates);
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
         EquipHammer(hub, PlayerHud.Build(hub), templates);
@@ -55,17 +55,6 @@ public static class SampleScene
         RenderSettings.fogStartDistance = 60f;
         RenderSettings.fogEndDistance = 220f;
         RenderSettings.RecomputeAmbient();
-    }
-
-    /// <summary>
-    /// The templates are patched in place, once, by their wrappers before any gameplay component starts,
-    /// so templates read by the scene's components already hold their meshes.
-    /// </summary>
-    static void ListTemplateWrappers(IEnumerable<string> ids)
-    {
-        var references = new GameObject("Asset References").AddComponent<Zelkor.AssetCompressor.InitAssetReference>();
-        foreach (var id in ids)
-            references.Add(Resources.Load<Zelkor.AssetCompressor.GOWrapper>(WrapperFolder + GameTemplates.PathOf(id)));
     }
 
     /// <summary>The ground: a large plane with soft hills that flatten to the hall's level near the buildings.</summary>
@@ -165,11 +154,40 @@ public static class SampleScene
         int n = 0;
         foreach (var units in new[] { 4, 4, 4, 3, 3, 2, 2, 1 })
         {
-            // Studs lie along the hall, in two layers.
-            var stud = Object.Instantiate(templates[StructureTemplates.Stud(units)], new Vector3(3.2f + (n % 4) * 0.15f, 0.03f + (n / 4) * 0.05f, -9.5f),
+            // Studs lie along the hall beside the frames, in two layers, their feet towards the back wall.
+            var stud = Object.Instantiate(templates[StructureTemplates.Stud(units)], new Vector3(2f + (n % 4) * 0.15f, 0.03f + (n / 4) * 0.05f, -7.4f),
                 Quaternion.identity, station);
             stud.name = "Stud " + ++n;
             kit.Persist(stud, StructureTemplates.Stud(units));
+        }
+    }
+
+    /// <summary>
+    /// Panels stacked on the west side of the log frames, opposite the studs, and a few plain beams
+    /// beside them: enough to hang a wall on the frames and snap a first frame of beams together.
+    /// </summary>
+    static void PlaceBuildingMaterials(SceneKit kit, Dictionary<string, GameObject> templates)
+    {
+        var materials = SceneKit.Group("Building Materials", Vector3.zero).transform;
+        void Place(string id, string name, Vector3 position, float yaw)
+        {
+            var go = Object.Instantiate(templates[id], position, Quaternion.Euler(0f, yaw, 0f), materials);
+            go.name = name;
+            kit.Persist(go, id);
+        }
+        // Boards lie flat along the hall, three side by side per layer.
+        var boards = new (int units, bool angled)[] { (4, false), (4, false), (4, false), (4, false), (2, false), (2, false), (6, false), (8, false), (4, true), (2, true) };
+        for (int i = 0; i < boards.Length; i++)
+        {
+            var (units, angled) = boards[i];
+            var at = new Vector3(-3.2f - (i % 3) * 0.22f, StructureTemplates.PanelThickness * (0.5f + i / 3) + 0.002f * (i / 3), -9.5f);
+            Place(StructureTemplates.Panel(units, angled), "Panel " + (i + 1), at, 0f);
+        }
+        var beams = new[] { BeamStructuralInfo.BeamSize.Small, BeamStructuralInfo.BeamSize.Small, BeamStructuralInfo.BeamSize.Medium, BeamStructuralInfo.BeamSize.Medium };
+        for (int i = 0; i < beams.Length; i++)
+        {
+            var at = new Vector3(-4.3f - i * 0.3f, StructureTemplates.BeamSection * 0.5f, -9.5f);
+            Place(StructureTemplates.Beam(beams[i], 1), "Beam " + (i + 1), at, 90f);
         }
     }
 

@@ -43,6 +43,7 @@ public sealed partial class PlayerCarryController
             HandlePanelPlacementScroll();
             HandlePanelModeToggle();
             HandlePanelSpinToggle();
+            HandleBuildModeLeaveKey();
         }
         HandlePaintStationColorKeys();
 

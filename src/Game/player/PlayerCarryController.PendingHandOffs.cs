@@ -20,11 +20,7 @@ public sealed partial class PlayerCarryController
     bool TryFillCarriedEquipmentPrompts() => false;
     bool TryFillEmptyHandsMachinePrompt() => false;
     bool TryFillEmptyHandsFixturePrompt() => false;
-    bool HasPlacementTargetAhead(bool panelOnChildOrParent) => false;
     bool TryGetMobileObjectPlacementState(out bool locked, out bool hasValidPose) { locked = hasValidPose = false; return false; }
-    bool IsCarryingMobileBuildCandidate() => false;
-    bool IsCarryingBeam() => false;
-    bool IsCarriedPanelAngled() => false;
 
     // Carried-object parts: buildables, panels, placers, ghosts, wiring.
     void OnPickupBreakWires(CarryableObject obj) { }
@@ -38,20 +34,6 @@ public sealed partial class PlayerCarryController
     public object? GetCarriedPlaceObjectPlacer() => null;
 
     // Build modes.
-    void HandlePlacementScroll() { }
-    void HandleRotationModeToggle() { }
-    void HandleBuildStyleToggle() { }
-    void HandlePanelPlacementScroll() { }
-    void HandlePanelModeToggle() { }
-    void HandlePanelSpinToggle() { }
-    void LeaveBeamPlacement() => isPlacementMode = false;
-    void LeavePanelPlacement() => isPanelPlacementMode = false;
-    void ConfirmPanelPlacement() { }
-    void ConfirmBeamPlacement() { }
-    bool TryEnterPanelPlacementMode() => false;
-    bool TryEnterSnapSelection() => false;
-    bool TryEnterRotationSelection() => false;
-    void TryPlaceAsStump() { }
     bool TryHandleScaffoldEPress() => false;
 
     // Machines, stations, shop, pallet, doors, lights and switches.

@@ -58,7 +58,7 @@ public sealed partial class PlayerCarryController
             string line = panelStartFromStudAnchor
                 ? (panelAnchorSideB ? "滚轮 - B 面" : "滚轮 - A 面")
                 : (currentPanelMode == PanelMode.Row ? "滚轮 - 选项 | R 直线模式" : "滚轮 - 选项 | R 行模式") + (IsCarriedPanelAngled() ? " | Q 旋转" : "");
-            Show(throwText, line);
+            Show(throwText, line + LeaveBuildModeHint(" "));
             return;
         }
         if (isPlacementMode)
@@ -67,18 +67,21 @@ public sealed partial class PlayerCarryController
             if (placementPhase == PlacementPhase.ChooseSnap)
             {
                 Show(dropText, "E - 确认位置");
-                Show(throwText, wall ? "滚轮 - 吸附点 | R - 放射模式" : "滚轮 - 吸附点 | R - 墙体模式");
+                Show(throwText, (wall ? "滚轮 - 吸附点 | R - 放射模式" : "滚轮 - 吸附点 | R - 墙体模式") + LeaveBuildModeHint(" - "));
             }
             else
             {
                 Show(dropText, wall ? "E - 固定" : "E - 固定 | 滚轮 - 角度");
-                Show(throwText, wall ? "滚轮 - 位置 | R - 放射模式" : "Q - 上/下 | R - 墙体模式");
+                Show(throwText, (wall ? "滚轮 - 位置 | R - 放射模式" : "Q - 上/下 | R - 墙体模式") + LeaveBuildModeHint(" - "));
             }
             return;
         }
         Show(dropText, HasPlacementTargetAhead(false) ? "E - 连接" : "E - 放下");
         Show(throwText, GetCarryThrowText());
     }
+
+    /// <summary>The desktop key that leaves the build mode, as the last part of its wheel line.</summary>
+    string LeaveBuildModeHint(string separator) => " | " + BuildModeLeaveKey + separator + "取消";
 
     void FillEmptyHandsPrompts()
     {

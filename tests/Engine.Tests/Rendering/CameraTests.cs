@@ -111,5 +111,9 @@ public sealed class CameraTests
         var r = go.GetComponent<MeshRenderer>()!;
         Assert.True(Vector3.Distance(r.boundsMin, new Vector3(9.5f, -0.5f, -1f)) < 1e-4f);
         Assert.True(Vector3.Distance(r.boundsMax, new Vector3(10.5f, 0.5f, 1f)) < 1e-4f);
+        var b = r.bounds;
+        Assert.True(Vector3.Distance(b.min, r.boundsMin) < 1e-5f && Vector3.Distance(b.max, r.boundsMax) < 1e-5f);
+        Assert.True(b.Contains(new Vector3(10f, 0f, 0.9f)));
+        Assert.False(b.Contains(new Vector3(10.9f, 0f, 0f)));
     }
 }

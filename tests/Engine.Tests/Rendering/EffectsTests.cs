@@ -91,4 +91,66 @@ public sealed class EffectsTests
         Assert.True(pts[1] == new Vector3(1, 5, 0) && pts[3] == pts[0]);
         Assert.Throws<ArgumentOutOfRangeException>(() => line.SetPosition(3, Vector3.zero));
     }
+
+    [Fact]
+    public void by_default_particles_hit_colliders_and_both_objects_hear_of_each_hit()
+    {
+        using var w = new TestWorld();
+        var floorGo = new GameObject("Floor");
+        floorGo.transform.position = new Vector3(0f, -0.5f, 0f);
+        floorGo.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
+        var floorEar = floorGo.AddComponent<ParticleEar>();
+        var hits = new List<ParticleCollisionEvent>();
+        var ps = System(w, p =>
+        {
+            p.playOnAwake = false;
+            p.startSpeed = 0f;
+            p.gravityModifier = 1f;
+            p.collisionEnabled = true;
+            p.lifetimeLoss = 1f;
+            p.collided += (_, e) => hits.Add(e);
+        });
+        var emitterEar = ps.gameObject.AddComponent<ParticleEar>();
+        ps.transform.position = new Vector3(0f, 1f, 0f);
+        ps.Emit(3);
+        w.StepSeconds(1f);
+
+        Assert.Equal(3, hits.Count);
+        Assert.All(hits, h => Assert.Same(floorGo.GetComponent<BoxCollider>(), h.colliderComponent));
+        Assert.All(hits, h => Assert.Equal(0f, h.intersection.y, 0.01f));
+        Assert.Equal(Enumerable.Repeat("Floor", 3), emitterEar.Heard);
+        Assert.Equal(Enumerable.Repeat("ps", 3), floorEar.Heard);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void particles_pass_through_layers_they_do_not_collide_with()
+    {
+        using var w = new TestWorld();
+        var floorGo = new GameObject("Floor") { layer = 9 };
+        floorGo.transform.position = new Vector3(0f, -0.5f, 0f);
+        floorGo.AddComponent<BoxCollider>().size = new Vector3(10f, 1f, 10f);
+        int hits = 0;
+        var ps = System(w, p =>
+        {
+            p.playOnAwake = false;
+            p.startSpeed = 0f;
+            p.gravityModifier = 1f;
+            p.collisionEnabled = true;
+            p.collidesWith = ~(1 << 9);
+            p.collided += (_, _) => hits++;
+        });
+        ps.transform.position = new Vector3(0f, 1f, 0f);
+        ps.Emit(2);
+        w.StepSeconds(1f);
+        Assert.Equal(0, hits);
+    }
+}
+
+/// <summary>Notes the name of every object a particle collision names.</summary>
+internal sealed class ParticleEar : Behaviour
+{
+    public readonly List<string> Heard = new();
+
+    protected override void OnParticleCollision(GameObject other) => Heard.Add(other.name);
 }

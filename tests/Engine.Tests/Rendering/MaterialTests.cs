@@ -108,4 +108,17 @@ public sealed class MaterialTests
             Assert.True(hi - lo > 0.05f, t.name + " is flat");
         }
     }
+
+    [Fact]
+    public void a_property_id_names_the_same_property_as_its_name()
+    {
+        int color = Shader.PropertyToID("_Color");
+        Assert.Equal(color, Shader.PropertyToID("_Color"));
+        Assert.NotEqual(color, Shader.PropertyToID("_EmissionColor"));
+        var m = new Material((Shader?)null);
+        m.SetColor(color, Color.green);
+        Assert.Equal(Color.green, m.GetColor("_Color"));
+        m.SetFloat("_Glossiness", 0.25f);
+        Assert.Equal(0.25f, m.GetFloat(Shader.PropertyToID("_Glossiness")));
+    }
 }

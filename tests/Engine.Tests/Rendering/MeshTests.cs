@@ -175,4 +175,39 @@ public sealed class MeshTests
         Assert.True(m.vertices[0] == Vector3.zero);
         Assert.Equal(m.triangles, copy.triangles);
     }
+
+    [Fact]
+    public void byte_colours_read_back_unchanged_and_as_the_matching_float_colours()
+    {
+        var m = Quad();
+        Color32[] bytes = [new(255, 0, 0, 255), new(12, 34, 56, 78), new(0, 0, 0, 0), new(255, 255, 255, 128)];
+        m.colors32 = bytes;
+        Assert.Equal(bytes, m.colors32);
+        Assert.Equal(34f / 255f, m.colors[1].g, 5);
+        m.colors = [Color.red, Color.green, Color.blue, new Color(1f, 1f, 1f, 0.5f)];
+        Assert.Equal(new Color32(0, 255, 0, 255), m.colors32[1]);
+        Assert.Equal(128, m.colors32[3].a);
+
+        var ex = Assert.Throws<ArgumentException>(() => m.colors32 = [new(1, 2, 3, 4)]);
+        Assert.Contains("Mesh.colors32", ex.Message);
+        Assert.Equal(4, m.colors32.Length);
+    }
+
+    [Fact]
+    public void bind_poses_are_engine_matrices_copied_in_and_out_and_with_the_mesh()
+    {
+        var m = Quad();
+        var pose = Matrix4x4.TRS(new Vector3(0f, -1f, 0f), Quaternion.Euler(0f, 90f, 0f), Vector3.one);
+        var given = new[] { Matrix4x4.identity, pose };
+        int version = m.version;
+        m.bindposes = given;
+        given[1] = Matrix4x4.zero;
+        Assert.True(m.version > version);
+        Assert.Equal(pose, m.bindposes[1]);
+        Assert.Equal(new Vector3(0f, -1f, 0f), m.bindposes[1].GetPosition());
+
+        var copy = (Mesh)m.CloneAsset();
+        m.bindposes = [];
+        Assert.Equal(pose, copy.bindposes[1]);
+    }
 }

@@ -29,7 +29,9 @@ public sealed class GameSceneRestoreTests
         var filters = Object.FindObjectsOfType<MeshFilter>(includeInactive: true);
         Assert.True(filters.Length > 40);
         Assert.All(filters, f => Assert.True(f.sharedMesh.IsAlive() && f.sharedMesh!.hideFlags == ACConst.DecodedHideFlags, f.gameObject.name));
-        Assert.Empty(Object.FindObjectsOfType<CompressionAssetReference>(includeInactive: true));
+        // Restorers leave their objects when created; those on parts not shown yet wait, already applied through their template.
+        Assert.Empty(Object.FindObjectsOfType<CompressionAssetReference>());
+        Assert.All(Object.FindObjectsOfType<CompressionAssetReference>(includeInactive: true), r => Assert.True(r.Applied));
 
         var ground = GameObject.Find("Ground")!;
         Assert.Equal(ground.GetComponent<MeshFilter>()!.sharedMesh!.triangles.Length, ground.GetComponent<MeshCollider>()!.triangles.Count);

@@ -161,10 +161,7 @@ internal sealed class MeshDecodeSteps : IEnumerator, IDisposable
 
     void ReadBones()
     {
-        var poses = CompressorUtils.ReadMatrix4x4s(reader!, CompressType.None);
-        var bindposes = new System.Numerics.Matrix4x4[poses.Length];
-        for (int i = 0; i < poses.Length; i++) bindposes[i] = MeshUtils.ToBindPose(poses[i]);
-        mesh!.bindposes = bindposes;
+        mesh!.bindposes = CompressorUtils.ReadMatrix4x4s(reader!, CompressType.None);
         if (data.useBoneWeight1)
         {
             var bonesPerVertex = CompressorUtils.ReadBytes(reader!);

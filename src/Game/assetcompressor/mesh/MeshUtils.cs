@@ -128,11 +128,4 @@ internal static partial class MeshUtils
             throw new InvalidDataException("Blend shape '" + shape + "' has " + deltas.Length + " " + what + " deltas for " + vertexCount + " vertices.");
         return deltas;
     }
-
-    /// <summary>A stored bind pose (row, column as stored) as the mesh keeps it.</summary>
-    public static System.Numerics.Matrix4x4 ToBindPose(Matrix4x4 m) => new(
-        m.m00, m.m01, m.m02, m.m03,
-        m.m10, m.m11, m.m12, m.m13,
-        m.m20, m.m21, m.m22, m.m23,
-        m.m30, m.m31, m.m32, m.m33);
 }

@@ -1,6 +1,7 @@
 /// <summary>
-/// The game scene's object templates, built once per run and loadable by path ("prefabs/Stud_4"), so
-/// that every later load of the scene and every load by path meets the same, already restored templates.
+/// The game scene's object templates, built once per run and loadable by path ("prefabs/Stud_4"). They
+/// are handed out as loaded by path, so the path map has patched each with its wrapper before the scene
+/// copies it: every copy, its inactive parts included, starts with its meshes.
 /// </summary>
 public static class GameTemplates
 {
@@ -20,9 +21,10 @@ public static class GameTemplates
     public static Dictionary<string, GameObject> For(SceneKit kit)
     {
         if (built is not null && built.Values.All(t => t.IsAlive())) return new Dictionary<string, GameObject>(built);
-        built = CarryTemplates.Build(kit);
-        foreach (var (id, template) in StructureTemplates.Build(kit)) built[id] = template;
-        foreach (var (id, template) in built) Resources.RegisterTemplate(PathOf(id), template);
+        var made = CarryTemplates.Build(kit);
+        foreach (var (id, template) in StructureTemplates.Build(kit)) made[id] = template;
+        foreach (var (id, template) in made) Resources.RegisterTemplate(PathOf(id), template);
+        built = made.ToDictionary(p => p.Key, p => Resources.Load<GameObject>(PathOf(p.Key)) ?? p.Value);
         return new Dictionary<string, GameObject>(built);
     }
 }

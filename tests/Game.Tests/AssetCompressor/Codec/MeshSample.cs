@@ -141,7 +141,7 @@ internal sealed record MeshSample(
         if (Normals) Assert.Equal(c.normals!.Select(Half), mesh.normals);
         else Assert.Equal(GenerateNormal ? VertexCount : 0, mesh.normals.Length);
         if (Tangents) Assert.Equal(c.tangents!.Select(t => new Vector4(Half(t.x), Half(t.y), Half(t.z), Half(t.w))), mesh.tangents);
-        if (c.bindposes is { } poses) Assert.Equal(poses.Select(MeshUtils.ToBindPose), mesh.bindposes);
+        if (c.bindposes is { } poses) Assert.Equal(poses, mesh.bindposes);
         else Assert.Empty(mesh.bindposes);
         if (c.boneWeights1 is { } w1)
         {
