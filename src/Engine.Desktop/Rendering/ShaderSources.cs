@@ -73,14 +73,14 @@ internal static class ShaderSources
                 vec3 v = normalize(viewPos - fragPosition);
                 float up = n.y;
                 vec3 light = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
-                vec3 spec = vec3(0.0);
+                vec3 specular = vec3(0.0);
                 float shininess = mix(8.0, 96.0, gloss);
                 float specScale = 0.04 + 0.4 * gloss;
 
                 vec3 l = -sunDir;
                 float ndl = max(dot(n, l), 0.0);
                 light += sunColor * ndl;
-                if (ndl > 0.0) spec += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale;
+                if (ndl > 0.0) specular += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale;
 
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {
@@ -108,9 +108,9 @@ internal static class ShaderSources
                     }
                     ndl = max(dot(n, l), 0.0);
                     light += ct.rgb * ndl * att;
-                    if (ndl > 0.0) spec += ct.rgb * att * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale;
+                    if (ndl > 0.0) specular += ct.rgb * att * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale;
                 }
-                color = base.rgb * light + spec + emission;
+                color = base.rgb * light + specular + emission;
             }
 
             if (fogMode > 0)

@@ -50,9 +50,9 @@ public sealed class StructuralLoadTests
     {
         using var world = new TestWorld();
         Manager();
-        var all = beams.Split('|').Select((spec, i) =>
+        var all = beams.Split('|').Select((beam, i) =>
         {
-            var p = spec.Split(' ');
+            var p = beam.Split(' ');
             float y = p.Length > 3 ? float.Parse(p[3], System.Globalization.CultureInfo.InvariantCulture) : 1f;
             var at = new Vector3(float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), y,
                 float.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture));
