@@ -80,7 +80,8 @@ public sealed class CharacterController : Collider
 
     float HalfSegment => MathF.Max(0f, h * MathF.Abs(transform.lossyScale.y) - 2f * ScaledRadius) / 2f;
 
-    float GroundCos => MathF.Cos(Mathf.Clamp(slopeLimit, 0f, 90f) * Mathf.Deg2Rad);
+    // Ground faces at least a little upwards even at a 90° limit, so the rise along a slope stays finite.
+    float GroundCos => MathF.Max(MathF.Cos(Mathf.Clamp(slopeLimit, 0f, 90f) * Mathf.Deg2Rad), 1e-3f);
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
     {
@@ -153,7 +154,15 @@ public sealed class CharacterController : Collider
             Classify(n);
             remaining = dir * (distance - travel);
             bool ground = n.y >= GroundCos;
+            // Standing on ground does not slide down it.
+            if (!sideways && ground && remaining.y <= 0f) break;
             if (sideways && !ground && n.y > -0.5f && TryStep(w, ref c, remaining, radiusScaled, half, skin)) break;
+            if (sideways && ground)
+            {
+                // Up a walkable slope at the full sideways pace: keep the across part, rise with the surface.
+                remaining.y = -(n.x * remaining.x + n.z * remaining.z) / n.y;
+                continue;
+            }
             remaining -= n * Vector3.Dot(remaining, n);
             // A wall or a too-steep slope does not lift a sideways move; a walkable slope may.
             if (sideways && !ground)

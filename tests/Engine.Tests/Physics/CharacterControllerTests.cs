@@ -93,6 +93,34 @@ public sealed class CharacterControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(30f, true)]
+    [InlineData(60f, false)]
+    public void a_slope_within_the_slope_limit_is_walked_up_and_a_steeper_one_is_not(float degrees, bool climbs)
+    {
+        CharacterController cc = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Floor();
+            // Rises along +Z from about z = 5.8 (30°) or 5.9 (60°); its lower end is under the floor.
+            var ramp = StaticBox("Ramp", new Vector3(0f, 0f, 6f), new Vector3(4f, 0.2f, 10f));
+            ramp.transform.rotation = Quaternion.Euler(-degrees, 0f, 0f);
+            cc = Character(new Vector3(0f, 0.01f, 0f));
+        });
+        MoveFor(cc, new Vector3(0f, -0.05f, 0.1f), 80);
+        if (climbs)
+        {
+            Assert.True(cc.transform.position.z > 7.5f, "z = " + cc.transform.position.z);
+            Assert.True(cc.transform.position.y > 0.9f, "y = " + cc.transform.position.y);
+            Assert.True(cc.isGrounded);
+        }
+        else
+        {
+            Assert.True(cc.transform.position.z < 6f, "z = " + cc.transform.position.z);
+            Assert.True(cc.transform.position.y < 0.35f, "y = " + cc.transform.position.y);
+        }
+    }
+
     [Fact]
     public void bad_motion_is_refused_with_an_error()
     {
