@@ -61,6 +61,19 @@ public sealed class StreamEncodingTests
         Assert.Equal(items, CompressorUtils.ReadSimilarInts(Over(w.ToArray())));
     }
 
+    [Theory]
+    [InlineData("808080808000")]
+    [InlineData("FFFFFFFF1F")]
+    public void a_bad_varint_inside_a_buffered_index_list_is_an_error(string hex)
+    {
+        // Enough bytes around it that the list is read straight from the buffer.
+        var w = new StreamEncoder();
+        w.WriteInt32(40);
+        w.WriteRaw(Bytes(string.Concat(Enumerable.Repeat("02", 20)) + hex + string.Concat(Enumerable.Repeat("00", 30))));
+
+        Assert.Throws<InvalidDataException>(() => CompressorUtils.ReadSimilarInts(Over(w.ToArray())));
+    }
+
     [Fact]
     public void plain_varint_lists_are_taken_as_they_are()
     {
