@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace VestraEngine;
 
 public sealed partial class Mesh
@@ -79,6 +82,19 @@ public sealed partial class Mesh
         version++;
     }
 
+    /// <summary>
+    /// Like <see cref="SetIndices(int[], MeshTopology, int, bool, int)"/> without bounds, but keeps
+    /// <paramref name="indices"/> itself; the caller gives it up. The indices are checked the same way.
+    /// </summary>
+    public void AdoptIndices(int[] indices, MeshTopology topology, int submesh, int baseVertex = 0)
+    {
+        var s = Sub(submesh);
+        s.indices = ValidateIndices(indices ?? [], topology, baseVertex, "indices");
+        s.topology = topology;
+        s.baseVertex = baseVertex;
+        version++;
+    }
+
     public void SetIndices(List<int> indices, MeshTopology topology, int submesh, bool calculateBounds = true, int baseVertex = 0) =>
         SetIndices((indices ?? []).ToArray(), topology, submesh, calculateBounds, baseVertex);
 
@@ -130,6 +146,12 @@ public sealed partial class Mesh
         if (indices.Length % per != 0)
             throw new ArgumentException("Failed setting " + what + ". The number of supplied indices (" + indices.Length +
                 ") must be a multiple of " + per + " for " + topology + ".");
+        if (indices.Length == 0) return indices;
+        // One vectorised pass finds the range; only a list that fails looks for the first bad index.
+        var (lowest, highest) = IndexRange(indices);
+        if (lowest >= 0 && (long)lowest + baseVertex >= 0 && (long)highest + baseVertex < positions.Length
+            && (format != IndexFormat.UInt16 || (long)highest + baseVertex <= 65535))
+            return indices;
         foreach (int i in indices)
         {
             long v = (long)i + baseVertex;
@@ -140,5 +162,35 @@ public sealed partial class Mesh
                 throw new ArgumentException("Failed setting " + what + ": index " + v + " does not fit 16-bit indices (set indexFormat to UInt32 first).");
         }
         return indices;
+    }
+
+    /// <summary>The smallest and largest of a non-empty index list.</summary>
+    internal static (int lowest, int highest) IndexRange(ReadOnlySpan<int> indices)
+    {
+        int i = 0;
+        int lo = int.MaxValue, hi = int.MinValue;
+        if (Vector256.IsHardwareAccelerated && indices.Length >= 2 * Vector256<int>.Count)
+        {
+            var vlo = Vector256.Create(int.MaxValue);
+            var vhi = Vector256.Create(int.MinValue);
+            ref int start = ref MemoryMarshal.GetReference(indices);
+            for (; i + Vector256<int>.Count <= indices.Length; i += Vector256<int>.Count)
+            {
+                var v = Vector256.LoadUnsafe(ref start, (nuint)i);
+                vlo = Vector256.Min(vlo, v);
+                vhi = Vector256.Max(vhi, v);
+            }
+            for (int k = 0; k < Vector256<int>.Count; k++)
+            {
+                lo = Math.Min(lo, vlo.GetElement(k));
+                hi = Math.Max(hi, vhi.GetElement(k));
+            }
+        }
+        for (; i < indices.Length; i++)
+        {
+            lo = Math.Min(lo, indices[i]);
+            hi = Math.Max(hi, indices[i]);
+        }
+        return (lo, hi);
     }
 }

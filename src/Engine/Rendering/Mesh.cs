@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace VestraEngine;
 
 /// <summary>
@@ -109,6 +111,32 @@ public sealed partial class Mesh : Object, IDisposable
         version++;
     }
 
+    // Adopting setters: for loaders that build a fresh array per channel and hand it over. The mesh keeps
+    // the array itself instead of a copy, so the caller must not read or write it afterwards; the checks
+    // are the same as the copying setters'.
+
+    /// <summary>Like <see cref="SetVertices(Vector3[])"/>, but keeps <paramref name="inVertices"/> itself; the caller gives it up.</summary>
+    public void AdoptVertices(Vector3[] inVertices) => AssignVertices(inVertices ?? throw new ArgumentNullException(nameof(inVertices)));
+
+    /// <summary>Like <see cref="SetNormals(Vector3[])"/>, but keeps <paramref name="inNormals"/> itself; the caller gives it up.</summary>
+    public void AdoptNormals(Vector3[] inNormals) => normalData = Checked(inNormals ?? [], "normals");
+
+    /// <summary>Like <see cref="SetTangents(Vector4[])"/>, but keeps <paramref name="inTangents"/> itself; the caller gives it up.</summary>
+    public void AdoptTangents(Vector4[] inTangents) => tangentData = Checked(inTangents ?? [], "tangents");
+
+    /// <summary>Like <see cref="SetColors(Color[])"/>, but keeps <paramref name="inColors"/> itself; the caller gives it up.</summary>
+    public void AdoptColors(Color[] inColors) => colorData = Checked(inColors ?? [], "colors");
+
+    /// <summary>
+    /// Keeps <paramref name="uvs"/> itself as UV channel <paramref name="channel"/>; the caller gives it up.
+    /// <paramref name="dimension"/> (2 to 4) is how many components were set, the rest being zero.
+    /// </summary>
+    public void AdoptUVs(int channel, Vector4[] uvs, int dimension)
+    {
+        if (dimension is < 2 or > 4) throw new ArgumentOutOfRangeException(nameof(dimension), "A UV channel has 2 to 4 components, not " + dimension + ".");
+        SetUVChannel(channel, uvs ?? [], dimension);
+    }
+
     static T[] Resize<T>(T[] a, int n)
     {
         if (a.Length == 0 || a.Length == n) return a;
@@ -188,8 +216,8 @@ public sealed partial class Mesh : Object, IDisposable
         return r;
     }
 
-    public void SetUVs(int channel, Vector2[] uvs) => SetUVChannel(channel, Widen(uvs ?? [], v => new Vector4(v.x, v.y, 0f, 0f)), 2);
-    public void SetUVs(int channel, List<Vector2> uvs) => SetUVChannel(channel, Widen((uvs ?? []).ToArray(), v => new Vector4(v.x, v.y, 0f, 0f)), 2);
+    public void SetUVs(int channel, Vector2[] uvs) => SetUVChannel(channel, Widen(uvs ?? []), 2);
+    public void SetUVs(int channel, List<Vector2> uvs) => SetUVChannel(channel, Widen(CollectionsMarshal.AsSpan(uvs)), 2);
     public void SetUVs(int channel, Vector3[] uvs) => SetUVChannel(channel, Widen(uvs ?? [], v => new Vector4(v.x, v.y, v.z, 0f)), 3);
     public void SetUVs(int channel, List<Vector3> uvs) => SetUVChannel(channel, Widen((uvs ?? []).ToArray(), v => new Vector4(v.x, v.y, v.z, 0f)), 3);
     public void SetUVs(int channel, Vector4[] uvs) => SetUVChannel(channel, (Vector4[])(uvs ?? []).Clone(), 4);
@@ -233,6 +261,14 @@ public sealed partial class Mesh : Object, IDisposable
         VertexAttribute.BlendWeight or VertexAttribute.BlendIndices => bonesPerVertex.Length > 0,
         _ => false,
     };
+
+    /// <summary>Pairs widened to 4-vectors with zero z and w.</summary>
+    static Vector4[] Widen(ReadOnlySpan<Vector2> src)
+    {
+        var r = new Vector4[src.Length];
+        for (int i = 0; i < src.Length; i++) r[i] = new Vector4(src[i].x, src[i].y, 0f, 0f);
+        return r;
+    }
 
     static Vector4[] Widen<T>(T[] src, Func<T, Vector4> f)
     {

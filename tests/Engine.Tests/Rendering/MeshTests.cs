@@ -34,16 +34,51 @@ public sealed class MeshTests
     }
 
     [Theory]
-    [InlineData(new[] { 0, 1, 4 }, 0, "out of bounds")]
-    [InlineData(new[] { 0, 1 }, 0, "multiple of 3")]
-    [InlineData(new[] { 0, 1, -1 }, 0, "out of bounds")]
-    [InlineData(new[] { 0, 1, 2 }, 2, "out of bounds")]
-    public void bad_indices_are_refused_with_a_message_that_names_the_fault(int[] indices, int baseVertex, string fault)
+    [InlineData(new[] { 0, 1, 4 }, 0, "out of bounds", false)]
+    [InlineData(new[] { 0, 1 }, 0, "multiple of 3", false)]
+    [InlineData(new[] { 0, 1, -1 }, 0, "out of bounds", false)]
+    [InlineData(new[] { 0, 1, 2 }, 2, "out of bounds", false)]
+    [InlineData(new[] { 0, 1, 4 }, 0, "out of bounds", true)]
+    [InlineData(new[] { 0, 1, 2 }, -1, "out of bounds", true)]
+    // Long lists are checked a vector at a time; the bad index sits inside a vector and in the tail.
+    [InlineData(new[] { 0, 1, 2, 0, 2, 3, 0, 1, 2, 0, 2, 3, 0, 9, 2, 0, 2, 3, 0, 1, 2 }, 0, "index 9 with 4 vertices", false)]
+    [InlineData(new[] { 0, 1, 2, 0, 2, 3, 0, 1, 2, 0, 2, 3, 0, 1, 2, 0, 2, 3, 0, -7, 2 }, 0, "index -7 with 4 vertices", true)]
+    public void bad_indices_are_refused_with_a_message_that_names_the_fault(int[] indices, int baseVertex, string fault, bool adopt)
     {
         var m = Quad();
-        var ex = Assert.Throws<ArgumentException>(() => m.SetIndices(indices, MeshTopology.Triangles, 0, true, baseVertex));
+        var ex = Assert.Throws<ArgumentException>(() =>
+        {
+            if (adopt) m.AdoptIndices(indices, MeshTopology.Triangles, 0, baseVertex);
+            else m.SetIndices(indices, MeshTopology.Triangles, 0, true, baseVertex);
+        });
         Assert.Contains(fault, ex.Message);
         Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, m.triangles);
+    }
+
+    [Fact]
+    public void adopted_arrays_are_kept_without_a_copy_and_checked_like_copied_ones()
+    {
+        var m = new Mesh();
+        var positions = new Vector3[] { new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0) };
+        var normals = new[] { Vector3.back, Vector3.back, Vector3.back, Vector3.back };
+        var uvs = new[] { new Vector4(0, 0, 0, 0), new Vector4(0, 1, 0, 0), new Vector4(1, 1, 0, 0), new Vector4(1, 0, 0, 0) };
+        var indices = new[] { 0, 1, 2, 0, 2, 3 };
+        m.AdoptVertices(positions);
+        m.AdoptNormals(normals);
+        m.AdoptUVs(0, uvs, 2);
+        m.AdoptIndices(indices, MeshTopology.Triangles, 0);
+
+        Assert.Same(positions, m.PositionsRaw);
+        Assert.Same(normals, m.NormalsRaw);
+        Assert.Same(uvs, m.UVRaw(0));
+        Assert.Same(indices, m.SubMeshesRaw[0].indices);
+        Assert.Equal(2, m.GetUVDimension(0));
+        Assert.Equal(new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) }, m.uv);
+        Assert.Throws<ArgumentException>(() => m.AdoptNormals(new Vector3[3]));
+        Assert.Throws<ArgumentException>(() => m.AdoptColors(new Color[5]));
+        Assert.Throws<ArgumentException>(() => m.AdoptVertices(new Vector3[3]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => m.AdoptUVs(0, uvs, 1));
+        Assert.Same(normals, m.NormalsRaw);
     }
 
     [Fact]

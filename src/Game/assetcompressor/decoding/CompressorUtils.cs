@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Zelkor.AssetCompressor;
 
@@ -135,20 +136,79 @@ internal static class CompressorUtils
     static T[] ReadVectors<T>(LittleEndianReader reader, CompressType type, int components, string what) where T : unmanaged
     {
         int count = reader.CheckCount(reader.ReadInt32(), components * (long)RealBytes(type), what);
-        var result = new T[count];
+        // Every component is written below, and a list that fails is dropped, so the array need not be cleared.
+        var result = GC.AllocateUninitializedArray<T>(count);
         var floats = MemoryMarshal.Cast<T, float>(result.AsSpan());
         if (type == CompressType.Compress) reader.ReadHalves(floats);
         else reader.ReadSingles(floats);
         return result;
     }
 
+    /// <summary>
+    /// A list of 2-vectors read as 4-vectors with zero z and w, the engine's form of a texture-coordinate
+    /// channel, without a 2-vector array in between.
+    /// </summary>
+    public static Vector4[] ReadVector2sAsVector4s(LittleEndianReader reader, CompressType type)
+    {
+        int count = reader.CheckCount(reader.ReadInt32(), 2L * RealBytes(type), "2-vector list");
+        var result = GC.AllocateUninitializedArray<Vector4>(count);
+        var floats = MemoryMarshal.Cast<Vector4, float>(result.AsSpan());
+        // The pairs are read into the back half and spread forwards: item i lands on floats 4i to 4i+3,
+        // below the pairs still to be read (from 2n+2i+2 on), so nothing unread is overwritten.
+        var pairs = floats[(2 * count)..];
+        if (type == CompressType.Compress) reader.ReadHalves(pairs);
+        else reader.ReadSingles(pairs);
+        for (int i = 0; i < count; i++)
+        {
+            float x = pairs[2 * i], y = pairs[2 * i + 1];
+            result[i] = new Vector4(x, y, 0f, 0f);
+        }
+        return result;
+    }
+
     /// <summary>An index list: an int32 count, then varints, each the zigzag difference from the item before (wrapping).</summary>
-    public static int[] ReadSimilarInts(LittleEndianReader reader)
+    public static int[] ReadSimilarInts(LittleEndianReader reader) => ReadSimilarInts(reader, out _, out _);
+
+    /// <summary>An index list, with its smallest and largest item (int.MaxValue and int.MinValue when empty).</summary>
+    public static int[] ReadSimilarInts(LittleEndianReader reader, out int lowest, out int highest)
     {
         int count = reader.CheckCount(reader.ReadInt32(), 1, "index list");
-        var result = new int[count];
+        // Every item is written, and a list that fails is dropped, so the array need not be cleared.
+        var result = GC.AllocateUninitializedArray<int>(count);
         reader.ReadZigzagRunningSum(result);
+        (lowest, highest) = Range(result);
         return result;
+    }
+
+    /// <summary>The smallest and largest item in one pass (int.MaxValue and int.MinValue when empty).</summary>
+    // Kept out of the varint loop, whose speed is bound by each item waiting on the one before.
+    public static (int lowest, int highest) Range(ReadOnlySpan<int> items)
+    {
+        int i = 0;
+        int lo = int.MaxValue, hi = int.MinValue;
+        if (Vector256.IsHardwareAccelerated && items.Length >= Vector256<int>.Count)
+        {
+            var vlo = Vector256.Create(int.MaxValue);
+            var vhi = Vector256.Create(int.MinValue);
+            ref int first = ref MemoryMarshal.GetReference(items);
+            for (; i + Vector256<int>.Count <= items.Length; i += Vector256<int>.Count)
+            {
+                var v = Vector256.LoadUnsafe(ref first, (nuint)i);
+                vlo = Vector256.Min(vlo, v);
+                vhi = Vector256.Max(vhi, v);
+            }
+            for (int k = 0; k < Vector256<int>.Count; k++)
+            {
+                lo = Math.Min(lo, vlo.GetElement(k));
+                hi = Math.Max(hi, vhi.GetElement(k));
+            }
+        }
+        for (; i < items.Length; i++)
+        {
+            lo = Math.Min(lo, items[i]);
+            hi = Math.Max(hi, items[i]);
+        }
+        return (lo, hi);
     }
 
     /// <summary>An int32 count, then that many varints taken as they are.</summary>

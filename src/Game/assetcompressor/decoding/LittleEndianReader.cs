@@ -259,24 +259,26 @@ internal sealed class LittleEndianReader : IDisposable
     {
         int sum = 0;
         int done = 0;
-        while (done < destination.Length)
+        int length = destination.Length;
+        while (done < length)
         {
-            // Straight from the buffer while it holds a whole varint of the longest kind; the loop
-            // stays inside the buffer and the destination by its own bounds, so it reads by reference.
-            if (end - start >= MaxVarIntBytes)
+            // Straight from the buffer for as many items as surely lie inside it, five bytes being the
+            // longest: the loop then needs no check of its own against the buffer's end, and reads by
+            // reference.
+            int items = Math.Min(length - done, (end - start) / MaxVarIntBytes);
+            if (items > 0)
             {
                 ref byte bytes = ref MemoryMarshal.GetArrayDataReference(buffer);
                 ref int target = ref MemoryMarshal.GetReference(destination);
                 int p = start;
-                int stop = end - MaxVarIntBytes;
-                int length = destination.Length;
-                while (done < length && p <= stop)
+                int last = done + items;
+                for (; done < last; done++)
                 {
                     uint x = Unsafe.Add(ref bytes, p++);
-                    uint value = x & 0x7F;
+                    uint value = x;
                     if (x >= 0x80)
                     {
-                        x = Unsafe.Add(ref bytes, p++); value |= (x & 0x7F) << 7;
+                        x = Unsafe.Add(ref bytes, p++); value = (value & 0x7F) | ((x & 0x7F) << 7);
                         if (x >= 0x80)
                         {
                             x = Unsafe.Add(ref bytes, p++); value |= (x & 0x7F) << 14;
@@ -297,7 +299,7 @@ internal sealed class LittleEndianReader : IDisposable
                         }
                     }
                     sum = unchecked(sum + ((int)(value >> 1) ^ -(int)(value & 1)));
-                    Unsafe.Add(ref target, done++) = sum;
+                    Unsafe.Add(ref target, done) = sum;
                 }
                 start = p;
                 continue;

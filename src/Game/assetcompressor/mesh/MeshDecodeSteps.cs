@@ -117,11 +117,11 @@ internal sealed class MeshDecodeSteps : IEnumerator, IDisposable
         switch (step)
         {
             case 1: Open(); break;
-            case 2: mesh!.SetVertices(CompressorUtils.ReadVector3s(reader!, CompressType.Compress)); break;
+            case 2: mesh!.AdoptVertices(CompressorUtils.ReadVector3s(reader!, CompressType.Compress)); break;
             case 3: ReadUVs(); break;
-            case 4: mesh!.SetColors(CompressorUtils.ReadColors(reader!)); break;
-            case 5: mesh!.SetNormals(CompressorUtils.ReadVector3s(reader!, CompressType.Compress)); break;
-            case 6: mesh!.SetTangents(CompressorUtils.ReadVector4s(reader!, CompressType.Compress)); break;
+            case 4: mesh!.AdoptColors(CompressorUtils.ReadColors(reader!)); break;
+            case 5: mesh!.AdoptNormals(CompressorUtils.ReadVector3s(reader!, CompressType.Compress)); break;
+            case 6: mesh!.AdoptTangents(CompressorUtils.ReadVector4s(reader!, CompressType.Compress)); break;
             case 7: ReadBones(); break;
             case 8: MeshUtils.ReadSubMeshes(reader!, mesh!, data.formatVersion, storedIndexFormat); break;
             case 9: MeshUtils.ReadBlendShapes(reader!, mesh!); break;
@@ -156,7 +156,7 @@ internal sealed class MeshDecodeSteps : IEnumerator, IDisposable
     {
         var type = data.betterUV ? CompressType.None : CompressType.Compress;
         for (int k = 0; k < Mesh.MaxUVChannels; k++)
-            if (data.uvs[k]) mesh!.SetUVs(k, MeshUtils.ReadUV(reader!, type));
+            if (data.uvs[k]) mesh!.AdoptUVs(k, MeshUtils.ReadUV(reader!, type), 2);
     }
 
     void ReadBones()

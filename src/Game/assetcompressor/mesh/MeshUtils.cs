@@ -5,8 +5,8 @@ internal static partial class MeshUtils
 {
     const int SubMeshHeaderBytes = 6 * 4 + 4;
 
-    /// <summary>One texture-coordinate channel: a list of 2-vectors.</summary>
-    public static Vector2[] ReadUV(LittleEndianReader reader, CompressType compressType) => CompressorUtils.ReadVector2s(reader, compressType);
+    /// <summary>One texture-coordinate channel: a list of 2-vectors, given as the engine's 4-vectors.</summary>
+    public static Vector4[] ReadUV(LittleEndianReader reader, CompressType compressType) => CompressorUtils.ReadVector2sAsVector4s(reader, compressType);
 
     /// <summary>The weights of the variable-count form: an int32 count, then per weight an int32 bone index and a float32 weight.</summary>
     public static BoneWeight1[] ReadBoneWeight1s(LittleEndianReader reader)
@@ -83,11 +83,10 @@ internal static partial class MeshUtils
         for (int s = 0; s < count; s++)
         {
             descriptors[s] = ReadSubMeshDescriptor(reader);
-            var indices = CompressorUtils.ReadSimilarInts(reader);
+            var indices = CompressorUtils.ReadSimilarInts(reader, out int lowest, out int highest);
             long baseVertex = useBase ? descriptors[s].baseVertex : 0;
             if (indices.Length > 0)
             {
-                int lowest = indices.Min(), highest = indices.Max();
                 if (lowest < 0 || lowest + baseVertex < 0 || highest + baseVertex >= vertexCount)
                     throw new InvalidDataException("Sub-mesh " + s + ": its indices " + lowest + " to " + highest + (baseVertex != 0 ? " + base vertex " + baseVertex : "")
                         + " reach past the " + vertexCount + " vertices.");
@@ -98,7 +97,7 @@ internal static partial class MeshUtils
         mesh.indexFormat = needs32 ? IndexFormat.UInt32 : IndexFormat.UInt16;
         mesh.subMeshCount = count;
         for (int s = 0; s < count; s++)
-            mesh.SetIndices(lists[s], descriptors[s].topology, s, calculateBounds: false, baseVertex: useBase ? descriptors[s].baseVertex : 0);
+            mesh.AdoptIndices(lists[s], descriptors[s].topology, s, useBase ? descriptors[s].baseVertex : 0);
     }
 
     /// <summary>The blend-shape block, added to a mesh whose vertices are already set; an absent delta list becomes zeros.</summary>

@@ -61,6 +61,19 @@ public sealed class StreamEncodingTests
         Assert.Equal(items, CompressorUtils.ReadSimilarInts(Over(w.ToArray())));
     }
 
+    [Theory]
+    [InlineData("808080808000")]
+    [InlineData("FFFFFFFF1F")]
+    public void a_bad_varint_inside_a_buffered_index_list_is_an_error(string hex)
+    {
+        // Enough bytes around it that the list is read straight from the buffer.
+        var w = new StreamEncoder();
+        w.WriteInt32(40);
+        w.WriteRaw(Bytes(string.Concat(Enumerable.Repeat("02", 20)) + hex + string.Concat(Enumerable.Repeat("00", 30))));
+
+        Assert.Throws<InvalidDataException>(() => CompressorUtils.ReadSimilarInts(Over(w.ToArray())));
+    }
+
     [Fact]
     public void plain_varint_lists_are_taken_as_they_are()
     {
@@ -95,15 +108,22 @@ public sealed class StreamEncodingTests
         var w = new StreamEncoder();
         var indices = Enumerable.Range(0, 30_000).Select(i => (i * 7919) % 100_000 - 50_000).ToArray();
         var halves = Enumerable.Range(0, 20_000).Select(i => new Vector3(i * 0.01f, -i, 0.5f)).ToArray();
+        var pairs = Enumerable.Range(0, 9_000).Select(i => new Vector2(i * 0.25f, -i * 0.5f)).ToArray();
         w.WriteIndexList(indices);
         w.WriteVector3s(halves, CompressType.Compress);
+        w.WriteVector2s(pairs, CompressType.Compress);
+        w.WriteVector2s(pairs, CompressType.None);
         // A source that yields one to seven bytes at a time makes every item straddle refills.
         var trickle = new TrickleStream(w.ToArray());
 
         using var reader = new LittleEndianReader(trickle, w.Length);
 
-        Assert.Equal(indices, CompressorUtils.ReadSimilarInts(reader));
+        Assert.Equal(indices, CompressorUtils.ReadSimilarInts(reader, out int lowest, out int highest));
+        Assert.Equal((indices.Min(), indices.Max()), (lowest, highest));
         Assert.Equal(halves.Select(v => new Vector3((float)(Half)v.x, (float)(Half)v.y, (float)(Half)v.z)), CompressorUtils.ReadVector3s(reader, CompressType.Compress));
+        // Texture coordinates come out as the engine's 4-vectors with zero z and w.
+        Assert.Equal(pairs.Select(v => new Vector4((float)(Half)v.x, (float)(Half)v.y, 0f, 0f)), CompressorUtils.ReadVector2sAsVector4s(reader, CompressType.Compress));
+        Assert.Equal(pairs.Select(v => new Vector4(v.x, v.y, 0f, 0f)), CompressorUtils.ReadVector2sAsVector4s(reader, CompressType.None));
         Assert.True(reader.AtEnd());
     }
 
