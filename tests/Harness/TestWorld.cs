@@ -22,8 +22,8 @@ public sealed class TestWorld : IDisposable
         Engine.Start(sceneName);
     }
 
-    /// <summary>This test process's own data folder.</summary>
-    public static string DataFolder { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "woodshop-tests-" + Environment.ProcessId);
+    /// <summary>This test run's own data folder, new for every run.</summary>
+    public static string DataFolder { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "woodshop-tests-" + Guid.NewGuid().ToString("N"));
 
     public Engine Engine { get; }
     public LogCapture Log => log;

@@ -80,6 +80,11 @@ public sealed class RigTests
     [Fact]
     public void pitch_stays_within_ninety_degrees_and_sensitivity_is_stored()
     {
+        using (new TestWorld())
+        {
+            Preferences.DeleteKey(FirstPersonLook.MouseSensitivityKey);
+            Preferences.Save();
+        }
         using var w = new PlayerWorld();
         var look = w.Camera.GetComponent<FirstPersonLook>()!;
         Assert.Equal(2f, look.sensitivity);
@@ -87,6 +92,9 @@ public sealed class RigTests
         Assert.Equal(90f, look.velocity.y);
         look.SetSensitivity(0.5f);
         Assert.Equal(0.5f, Preferences.GetFloat(FirstPersonLook.MouseSensitivityKey, 2f));
+        // Later tests in this run start from the default again.
+        Preferences.DeleteKey(FirstPersonLook.MouseSensitivityKey);
+        Preferences.Save();
     }
 
     [Fact]
