@@ -11,23 +11,13 @@ public sealed class BoxCollider : Collider
     public Vector3 center
     {
         get => centre;
-        set
-        {
-            if (!CheckVector(value, "center", this)) return;
-            centre = value;
-            ShapeChanged();
-        }
+        set => SetVector(ref centre, value, "center");
     }
 
     public Vector3 size
     {
         get => extent;
-        set
-        {
-            if (!CheckVector(value, "size", this)) return;
-            extent = value;
-            ShapeChanged();
-        }
+        set => SetVector(ref extent, value, "size");
     }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)

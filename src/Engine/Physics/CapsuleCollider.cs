@@ -16,34 +16,19 @@ public sealed class CapsuleCollider : Collider
     public Vector3 center
     {
         get => centre;
-        set
-        {
-            if (!CheckVector(value, "center", this)) return;
-            centre = value;
-            ShapeChanged();
-        }
+        set => SetVector(ref centre, value, "center");
     }
 
     public float radius
     {
         get => r;
-        set
-        {
-            if (!CheckSize(value, "radius", this)) return;
-            r = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref r, value, "radius");
     }
 
     public float height
     {
         get => h;
-        set
-        {
-            if (!CheckSize(value, "height", this)) return;
-            h = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref h, value, "height");
     }
 
     public int direction

@@ -30,35 +30,20 @@ public sealed class CharacterController : Collider
     public Vector3 center
     {
         get => centre;
-        set
-        {
-            if (!CheckVector(value, "center", this)) return;
-            centre = value;
-            ShapeChanged();
-        }
+        set => SetVector(ref centre, value, "center");
     }
 
     public float radius
     {
         get => r;
-        set
-        {
-            if (!CheckSize(value, "radius", this)) return;
-            r = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref r, value, "radius");
     }
 
     /// <summary>End to end, caps included.</summary>
     public float height
     {
         get => h;
-        set
-        {
-            if (!CheckSize(value, "height", this)) return;
-            h = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref h, value, "height");
     }
 
     /// <summary>Whether the last move ended on ground (a surface no steeper than <see cref="slopeLimit"/>).</summary>

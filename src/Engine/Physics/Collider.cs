@@ -147,6 +147,22 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call after a size setting changed; the body is rebuilt before the next step or query.</summary>
+    /// <summary>Sets a size field when the value is a valid size (logged otherwise), then rebuilds the shape.</summary>
+    protected void SetSize(ref float field, float value, string what)
+    {
+        if (!CheckSize(value, what, this)) return;
+        field = value;
+        ShapeChanged();
+    }
+
+    /// <summary>Sets a vector field when the value is finite (logged otherwise), then rebuilds the shape.</summary>
+    protected void SetVector(ref Vector3 field, Vector3 value, string what)
+    {
+        if (!CheckVector(value, what, this)) return;
+        field = value;
+        ShapeChanged();
+    }
+
     protected void ShapeChanged()
     {
         if (registered) world!.ColliderShapeChanged(this);

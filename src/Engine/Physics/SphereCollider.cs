@@ -11,23 +11,13 @@ public sealed class SphereCollider : Collider
     public Vector3 center
     {
         get => centre;
-        set
-        {
-            if (!CheckVector(value, "center", this)) return;
-            centre = value;
-            ShapeChanged();
-        }
+        set => SetVector(ref centre, value, "center");
     }
 
     public float radius
     {
         get => r;
-        set
-        {
-            if (!CheckSize(value, "radius", this)) return;
-            r = value;
-            ShapeChanged();
-        }
+        set => SetSize(ref r, value, "radius");
     }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> into)
