@@ -23,18 +23,21 @@ internal static class EngineJson
             static f => new Color(f[0], f[1], f[2], f[3])),
     ];
 
-    /// <summary>Options for save-file values.</summary>
+    /// <summary>Options for stored settings, written indented for a person to read.</summary>
     public static readonly JsonSerializerOptions Values = Create(null);
 
+    /// <summary>Options for save-file values: the same reading, written compact (save files grow large).</summary>
+    public static readonly JsonSerializerOptions CompactValues = Create(null, indented: false);
+
     /// <summary>Builds options; <paramref name="extra"/> adds converters (data assets add object references).</summary>
-    public static JsonSerializerOptions Create(JsonConverter? extra)
+    public static JsonSerializerOptions Create(JsonConverter? extra, bool indented = true)
     {
         var o = new JsonSerializerOptions
         {
             IncludeFields = true,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            WriteIndented = true,
+            WriteIndented = indented,
             MaxDepth = 64,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
         };
