@@ -60,7 +60,7 @@ public static class SaveFiles
         if (error is not null)
         {
             if (!replaceDamaged || error.Error != SaveFileError.Damaged) throw Logged(error);
-            KeepAside(path, fileName, error);
+            KeepAside(path, fileName, error.Message);
             old = null;
         }
         Write(path, fileName, changes[0].Key, old, changes);
@@ -227,8 +227,20 @@ public static class SaveFiles
         SaveFileCache.Stored(path, doc);
     }
 
-    /// <summary>Moves a damaged file out of the way of a save that replaces it; what it holds may still be recovered by hand.</summary>
-    static void KeepAside(string path, string fileName, SaveFileException damage)
+    /// <summary>
+    /// Moves the file out of the way as "&lt;name&gt;.damaged-&lt;time&gt;" (for a file its reader found
+    /// unusable and is about to replace), so what it holds can still be recovered by hand. False when
+    /// there was no file.
+    /// </summary>
+    public static bool KeepAside(string fileName)
+    {
+        string path = PathOf(fileName);
+        if (!File.Exists(path)) return false;
+        KeepAside(path, fileName, "");
+        return true;
+    }
+
+    static void KeepAside(string path, string fileName, string why)
     {
         string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string aside = path + ".damaged-" + stamp;
@@ -237,10 +249,10 @@ public static class SaveFiles
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw Raise(SaveFileError.IOFailed, fileName, null,
-                "Could not keep the damaged save file " + fileName + " aside: " + ex.Message + ". Nothing was written.", ex);
+                "Could not keep the save file " + fileName + " aside: " + ex.Message + ". Nothing was written.", ex);
         }
         SaveFileCache.Forget(path);
-        Debug.LogWarning("[SaveFiles] " + damage.Message + " It was kept as " + Path.GetFileName(aside) + " and is replaced by a new save.");
+        Debug.LogWarning("[SaveFiles] " + (why.Length > 0 ? why + " " : "") + fileName + " was kept as " + Path.GetFileName(aside) + " and is replaced by a new save.");
     }
 
     // Checks.

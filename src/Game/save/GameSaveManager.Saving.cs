@@ -37,7 +37,9 @@ public static partial class GameSaveManager
         try
         {
             var batch = BuildSlot(slotNumber, out counts);
-            // Saving into a damaged slot is the player's choice to replace it; the damaged file is kept aside.
+            // Saving into a damaged slot is the player's choice to replace it: the damaged file is kept
+            // aside whole (none of its keys may stay, they may be what is wrong), and the save makes a new one.
+            if (GetSlotState(slotNumber) == SaveSlotState.Damaged) SaveFiles.KeepAside(file);
             SaveFiles.Save(batch, file, replaceDamaged: true);
         }
         catch (Exception ex)
