@@ -26,11 +26,15 @@ internal static class EngineJson
     /// <summary>Options for stored settings, written indented for a person to read.</summary>
     public static readonly JsonSerializerOptions Values = Create(null);
 
-    /// <summary>Options for save-file values: the same reading, written compact (save files grow large).</summary>
-    public static readonly JsonSerializerOptions CompactValues = Create(null, indented: false);
+    /// <summary>
+    /// Options for save-file values: written compact, and a record's field that holds what a new record
+    /// holds is left out (reading starts from a new record, so it comes back the same). Save files grow
+    /// large; most of a record's fields keep their defaults.
+    /// </summary>
+    public static readonly JsonSerializerOptions CompactValues = Create(null, indented: false, leaveOutDefaults: true);
 
     /// <summary>Builds options; <paramref name="extra"/> adds converters (data assets add object references).</summary>
-    public static JsonSerializerOptions Create(JsonConverter? extra, bool indented = true)
+    public static JsonSerializerOptions Create(JsonConverter? extra, bool indented = true, bool leaveOutDefaults = false)
     {
         var o = new JsonSerializerOptions
         {
@@ -39,8 +43,10 @@ internal static class EngineJson
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             WriteIndented = indented,
             MaxDepth = 64,
+            DefaultIgnoreCondition = leaveOutDefaults ? JsonIgnoreCondition.WhenWritingDefault : JsonIgnoreCondition.Never,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
         };
+        if (leaveOutDefaults) ((DefaultJsonTypeInfoResolver)o.TypeInfoResolver).Modifiers.Add(KeepFieldsNewRecordsSet);
         foreach (var c in mathConverters) o.Converters.Add(c);
         if (extra is not null) o.Converters.Add(extra);
         o.MakeReadOnly();
@@ -61,5 +67,21 @@ internal static class EngineJson
         if (info.CreateObject is null && type.IsClass && !type.IsAbstract
             && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor)
             info.CreateObject = () => ctor.Invoke(null);
+    }
+
+    /// <summary>
+    /// Leaving out zeros, nulls and falses is only exact for fields a new record starts with that way:
+    /// a field a new record sets otherwise (a rotation of identity, a flag set true) is always written.
+    /// </summary>
+    static void KeepFieldsNewRecordsSet(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.CreateObject is null) return;
+        object fresh = info.CreateObject();
+        foreach (var p in info.Properties)
+        {
+            if (p.Get is null) continue;
+            object? zero = p.PropertyType.IsValueType ? Activator.CreateInstance(p.PropertyType) : null;
+            if (!Equals(p.Get(fresh), zero)) p.ShouldSerialize = static (_, _) => true;
+        }
     }
 }

@@ -25,6 +25,12 @@ public sealed class SaveFileSnapshot
     /// <summary>The size of the file in bytes.</summary>
     public long ByteCount => document.ByteCount;
 
+    /// <summary>
+    /// Whether both were read from the very same state of the file, with nothing written in between:
+    /// lets a caller that checked a file's contents once keep what it found until the file changes.
+    /// </summary>
+    public bool IsSameFileAs(SaveFileSnapshot? other) => other is not null && ReferenceEquals(document, other.document);
+
     public bool HasKey(string key) => key is not null && document.Contains(key);
 
     /// <summary>The stored type name of a key ("int", "List&lt;Vector3&gt;"), or null when the key is absent.</summary>

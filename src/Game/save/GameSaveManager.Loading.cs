@@ -54,20 +54,21 @@ public static partial class GameSaveManager
 
     internal static void Restore(SaveSlotData data)
     {
-        Pass(RestorePlayerPose, data);
-        Pass(LoadDeletedSceneObjects, data);
-        Pass(LoadSceneObjects, data);
-        Pass(LoadChoppedTrees, data);
-        Pass(LoadSnapConnections, data);
-        Pass(RestoreAllStudPlacements, data);
-        Pass(RestoreAllPanelPlacements, data);
-        Pass(RejoinStructures, data);
+        var scene = RestoreScene.OfScene();
+        Pass(RestorePlayerPose, data, scene);
+        Pass(LoadDeletedSceneObjects, data, scene);
+        Pass(LoadSceneObjects, data, scene);
+        Pass(LoadChoppedTrees, data, scene);
+        Pass(LoadSnapConnections, data, scene);
+        Pass(RestoreAllStudPlacements, data, scene);
+        Pass(RestoreAllPanelPlacements, data, scene);
+        Pass(RejoinStructures, data, scene);
     }
 
     // A fault in one pass is logged and the later passes still run: the rest of the slot still comes back.
-    static void Pass(Action<SaveSlotData> pass, SaveSlotData data)
+    static void Pass(Action<SaveSlotData, RestoreScene> pass, SaveSlotData data, RestoreScene scene)
     {
-        try { pass(data); }
+        try { pass(data, scene); }
         catch (Exception ex) { Debug.LogException(ex); }
     }
 }

@@ -1,7 +1,7 @@
 /// <summary>The restore's first passes: the player's pose, removed scene objects, persisted objects and felled trees.</summary>
 public static partial class GameSaveManager
 {
-    internal static void RestorePlayerPose(SaveSlotData data)
+    internal static void RestorePlayerPose(SaveSlotData data, RestoreScene scene)
     {
         var player = FindPlayerObject();
         if (player is null) return;
@@ -25,20 +25,20 @@ public static partial class GameSaveManager
         }
     }
 
-    internal static void LoadDeletedSceneObjects(SaveSlotData data)
+    internal static void LoadDeletedSceneObjects(SaveSlotData data, RestoreScene scene)
     {
         deletedSceneObjectIds.Clear();
         if (data.deletedSceneObjects is { } stored) deletedSceneObjectIds.UnionWith(stored);
         if (deletedSceneObjectIds.Count == 0) return;
-        foreach (var s in Object.FindObjectsOfType<SaveableObject>(true))
+        foreach (var s in scene.Saveables)
             if (deletedSceneObjectIds.Contains(s.SaveId)) Object.Destroy(s.gameObject);
     }
 
-    internal static void LoadSceneObjects(SaveSlotData data)
+    internal static void LoadSceneObjects(SaveSlotData data, RestoreScene scene)
     {
         var records = data.saveableObjects;
         if (records is null) return;
-        var byId = SaveablesById(checkIds: true);
+        var byId = scene.ById;
         CheckRecordIds(records);
         foreach (var record in records)
         {
@@ -48,12 +48,12 @@ public static partial class GameSaveManager
                 existing.ApplyData(record);
                 continue;
             }
-            if (record.runtimeSpawned) SpawnAgain(record);
+            if (record.runtimeSpawned) SpawnAgain(record, scene);
         }
         Debug.Log("已加载可存档对象。");
     }
 
-    static void SpawnAgain(SaveableObject.SaveableObjectData record)
+    static void SpawnAgain(SaveableObject.SaveableObjectData record, RestoreScene scene)
     {
         var registry = SavePrefabRegistry.Instance.OrNull();
         if (registry is null)
@@ -73,23 +73,23 @@ public static partial class GameSaveManager
         var saveable = go.GetComponentInChildren<SaveableObject>(true) ?? go.AddComponent<SaveableObject>();
         saveable.RestoreSavedIdentity(record.saveId!, prefabId, record.runtimeSpawned);
         saveable.ApplyData(record);
+        scene.AddSpawned(go, saveable);
     }
 
-    internal static void LoadChoppedTrees(SaveSlotData data)
+    internal static void LoadChoppedTrees(SaveSlotData data, RestoreScene scene)
     {
         choppedTreeIds.Clear();
         if (data.choppedTrees is not { } stored) return;
         choppedTreeIds.UnionWith(stored);
-        foreach (var tree in Object.FindObjectsOfType<SaveableTree>(true))
+        foreach (var tree in scene.Trees)
             if (choppedTreeIds.Contains(tree.TreeId)) Object.Destroy(tree.gameObject);
         Debug.Log("已加载被砍倒的树木：" + choppedTreeIds.Count);
     }
 
     /// <summary>Every persisted object by id, inactive ones included; for a repeated id the first found wins.</summary>
-    internal static Dictionary<string, SaveableObject> SaveablesById(bool checkIds = false)
+    internal static Dictionary<string, SaveableObject> SaveablesById(IReadOnlyList<SaveableObject> all, bool checkIds)
     {
-        var all = Object.FindObjectsOfType<SaveableObject>(true);
-        var byId = new Dictionary<string, SaveableObject>(all.Length, StringComparer.Ordinal);
+        var byId = new Dictionary<string, SaveableObject>(all.Count, StringComparer.Ordinal);
         List<string>? unnamed = null;
         foreach (var s in all)
         {

@@ -5,13 +5,14 @@
 /// </summary>
 public static partial class GameSaveManager
 {
-    internal static void LoadSnapConnections(SaveSlotData data)
+    internal static void LoadSnapConnections(SaveSlotData data, RestoreScene scene)
     {
-        foreach (var point in Object.FindObjectsOfType<SnapPoint>(true)) point.occupants.Clear();
+        foreach (var point in scene.SnapPoints)
+            if (point.IsAlive()) point.occupants.Clear();
         var records = data.snapConnections;
         if (records is null) return;
         var pieces = new Dictionary<string, BuildableObject>(StringComparer.Ordinal);
-        foreach (var (id, s) in SaveablesById())
+        foreach (var (id, s) in scene.ById)
             if (s.GetComponent<BuildableObject>() is { } piece) pieces[id] = piece;
         var pointsOf = new Dictionary<BuildableObject, SnapPoint[]>();
         int count = 0;
@@ -29,11 +30,11 @@ public static partial class GameSaveManager
         Debug.Log("已加载 " + count + " 个吸附连接。");
     }
 
-    internal static void RestoreAllStudPlacements(SaveSlotData data)
+    internal static void RestoreAllStudPlacements(SaveSlotData data, RestoreScene scene)
     {
         var records = data.saveableObjects;
         if (records is null) return;
-        var byId = SaveablesById();
+        var byId = scene.ById;
         foreach (var r in records)
         {
             if (r is null || (!r.hasStudPlacement && !r.hasStudExtension) || !TryFind(byId, r.saveId, out var stud)) continue;
@@ -72,11 +73,11 @@ public static partial class GameSaveManager
         Debug.Log("已恢复立柱放置和延伸。");
     }
 
-    internal static void RestoreAllPanelPlacements(SaveSlotData data)
+    internal static void RestoreAllPanelPlacements(SaveSlotData data, RestoreScene scene)
     {
         var records = data.saveableObjects;
         if (records is null) return;
-        var byId = SaveablesById();
+        var byId = scene.ById;
         // The groups' grids first: a group lives on its first panel, which the hand gave it while playing.
         foreach (var r in records)
         {
@@ -127,14 +128,10 @@ public static partial class GameSaveManager
     }
 
     /// <summary>The beams restored as part of a structure are weighed again by the load rule.</summary>
-    internal static void RejoinStructures(SaveSlotData data)
+    internal static void RejoinStructures(SaveSlotData data, RestoreScene scene)
     {
-        foreach (var beam in Object.FindObjectsOfType<BeamStructuralInfo>(true))
-        {
-            if (!beam.isStructural) continue;
+        if (data.saveableObjects?.Exists(r => r is not null && r.isStructural) == true)
             SimpleStructuralManager.Instance.OrNull()?.RequestRecalculate();
-            return;
-        }
     }
 
     static bool TryFind(Dictionary<string, SaveableObject> byId, string? id, out SaveableObject? found)

@@ -34,9 +34,10 @@ public static partial class GameSaveManager
         }
         string file = GetSaveFileName(slotNumber);
         SaveCounts counts;
+        SaveSlotData written;
         try
         {
-            var batch = BuildSlot(slotNumber, out counts);
+            var batch = BuildSlot(slotNumber, out counts, out written);
             // Saving into a damaged slot is the player's choice to replace it: the damaged file is kept
             // aside whole (none of its keys may stay, they may be what is wrong), and the save makes a new one.
             if (GetSlotState(slotNumber) == SaveSlotState.Damaged) SaveFiles.KeepAside(file);
@@ -51,6 +52,7 @@ public static partial class GameSaveManager
         }
         SetCurrentSlot(slotNumber);
         reportedDamage.Remove(file);
+        RememberWritten(file, written);
         Debug.Log("已保存 " + counts.Objects + " 个可存档对象。");
         Debug.Log("已保存 " + counts.Snaps + " 个吸附连接。");
         Debug.Log("已保存电线连接：" + counts.Wires);
@@ -62,41 +64,53 @@ public static partial class GameSaveManager
     internal readonly record struct SaveCounts(int Objects, int Snaps, int Wires);
 
     /// <summary>The slot's keys in the order a save writes them.</summary>
-    internal static SaveFileBatch BuildSlot(int slotNumber, out SaveCounts counts)
+    internal static SaveFileBatch BuildSlot(int slotNumber, out SaveCounts counts, out SaveSlotData data)
     {
         var now = DateTime.Now;
-        var batch = new SaveFileBatch();
-        batch.Set(SaveMetaKey, new SaveMetaData
+        var scan = SceneScan.OfScene();
+        data = new SaveSlotData
         {
-            slotNumber = slotNumber,
-            sceneName = SceneManager.GetActiveScene()?.name ?? "",
-            savedAt = now.ToString(SavedAtFormat, System.Globalization.CultureInfo.InvariantCulture),
-            savedAtUtcTicks = now.ToUniversalTime().Ticks,
-        });
+            meta = new SaveMetaData
+            {
+                slotNumber = slotNumber,
+                sceneName = SceneManager.GetActiveScene()?.name ?? "",
+                savedAt = now.ToString(SavedAtFormat, System.Globalization.CultureInfo.InvariantCulture),
+                savedAtUtcTicks = now.ToUniversalTime().Ticks,
+            },
+            saveableObjects = CaptureObjects(scan),
+            snapConnections = CaptureSnapConnections(scan),
+            wireConnections = CaptureWireConnections(),
+            choppedTrees = new HashSet<string>(choppedTreeIds, StringComparer.Ordinal),
+            deletedSceneObjects = new HashSet<string>(deletedSceneObjectIds, StringComparer.Ordinal),
+        };
+        var batch = new SaveFileBatch();
+        batch.Set(SaveMetaKey, data.meta);
         var player = FindPlayerObject();
         if (player is not null)
         {
             batch.Set(PlayerPositionKey, player.transform.position);
             batch.Set(PlayerRotationKey, player.transform.rotation);
+            (data.playerPosition, data.playerRotation) = (player.transform.position, player.transform.rotation);
         }
-        var objects = CaptureObjects();
-        var snaps = CaptureSnapConnections();
-        var wires = CaptureWireConnections();
-        batch.Set(SaveableObjectsKey, objects);
-        batch.Set(SnapConnectionsKey, snaps);
-        batch.Set(WireConnectionsKey, wires);
-        batch.Set(ChoppedTreesKey, new HashSet<string>(choppedTreeIds, StringComparer.Ordinal));
-        batch.Set(DeletedSceneObjectsKey, new HashSet<string>(deletedSceneObjectIds, StringComparer.Ordinal));
-        counts = new SaveCounts(objects.Count, snaps.Count, wires.Count);
+        else if (ReadSlot(slotNumber, out _, out _) is { } old)
+            (data.playerPosition, data.playerRotation) = (old.playerPosition, old.playerRotation);
+        batch.Set(SaveableObjectsKey, data.saveableObjects);
+        batch.Set(SnapConnectionsKey, data.snapConnections);
+        batch.Set(WireConnectionsKey, data.wireConnections);
+        batch.Set(ChoppedTreesKey, data.choppedTrees);
+        batch.Set(DeletedSceneObjectsKey, data.deletedSceneObjects);
+        counts = new SaveCounts(data.saveableObjects.Count, data.snapConnections.Count, data.wireConnections.Count);
         return batch;
     }
 
     /// <summary>Every persisted object's record; removed scene objects that still exist are left out, held objects saved as released.</summary>
-    internal static List<SaveableObject.SaveableObjectData> CaptureObjects()
+    internal static List<SaveableObject.SaveableObjectData> CaptureObjects() => CaptureObjects(SceneScan.OfScene());
+
+    static List<SaveableObject.SaveableObjectData> CaptureObjects(SceneScan scan)
     {
-        var all = Object.FindObjectsOfType<SaveableObject>(true);
-        var held = HeldObjects();
-        var list = new List<SaveableObject.SaveableObjectData>(all.Length);
+        var all = scan.Saveables;
+        var held = HeldObjects(scan);
+        var list = new List<SaveableObject.SaveableObjectData>(all.Count);
         foreach (var s in all) s.EnsureRuntimeIdentity();
         foreach (var s in all)
         {
@@ -107,10 +121,10 @@ public static partial class GameSaveManager
         return list;
     }
 
-    static HashSet<GameObject> HeldObjects()
+    static HashSet<GameObject> HeldObjects(SceneScan scan)
     {
         var roots = new List<GameObject>();
-        foreach (var holder in Object.FindObjectsOfType<IObjectHolder>(true)) holder.CollectHeldObjects(roots);
+        foreach (var holder in scan.Holders) holder.CollectHeldObjects(roots);
         var set = new HashSet<GameObject>();
         foreach (var r in roots)
             if (r.IsAlive()) set.Add(r);
@@ -125,11 +139,13 @@ public static partial class GameSaveManager
     }
 
     /// <summary>Every attachment at a snap point whose owner and occupant are persisted.</summary>
-    internal static List<SnapConnectionData> CaptureSnapConnections()
+    internal static List<SnapConnectionData> CaptureSnapConnections() => CaptureSnapConnections(SceneScan.OfScene());
+
+    static List<SnapConnectionData> CaptureSnapConnections(SceneScan scan)
     {
         var list = new List<SnapConnectionData>();
         var pointsOf = new Dictionary<BuildableObject, SnapPoint[]>();
-        foreach (var point in Object.FindObjectsOfType<SnapPoint>(true))
+        foreach (var point in scan.SnapPoints)
         {
             var owner = point.owner.OrNull();
             if (owner is null || point.occupants is null) continue;

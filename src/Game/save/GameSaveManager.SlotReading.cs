@@ -5,6 +5,12 @@
 /// </summary>
 public static partial class GameSaveManager
 {
+    sealed record CheckedSlot(SaveFileSnapshot File, SaveSlotData? Data, SaveSlotState State, string? Problem);
+
+    // What the last check of each slot file found, kept while the file stays as it was read: the menus,
+    // a load and the restore after it ask again and again, and a large slot is checked once.
+    static readonly Dictionary<string, CheckedSlot> checkedSlots = new(StringComparer.Ordinal);
+
     /// <summary>The slot's contents, or null with its state (empty or damaged) and, when damaged, the reason.</summary>
     internal static SaveSlotData? ReadSlot(int slotNumber, out SaveSlotState state, out string? problem)
     {
@@ -21,7 +27,34 @@ public static partial class GameSaveManager
         state = SaveSlotState.Empty;
         var snap = SaveFiles.Read(file, out var error);
         if (error is not null) return Damaged(error.Message, out state, out problem);
-        if (snap is null || !snap.HasKey(SaveMetaKey)) return null;
+        if (snap is null)
+        {
+            checkedSlots.Remove(file);
+            return null;
+        }
+        if (checkedSlots.TryGetValue(file, out var known) && known.File.IsSameFileAs(snap))
+        {
+            (state, problem) = (known.State, known.Problem);
+            return known.Data;
+        }
+        var result = CheckContents(snap, out state, out problem);
+        checkedSlots[file] = new CheckedSlot(snap, result, state, problem);
+        return result;
+    }
+
+    /// <summary>Remembers a slot just written from <paramref name="data"/>, so it is not read back to be checked.</summary>
+    static void RememberWritten(string file, SaveSlotData data)
+    {
+        var snap = SaveFiles.Read(file, out var error);
+        if (snap is null || error is not null) checkedSlots.Remove(file);
+        else checkedSlots[file] = new CheckedSlot(snap, data, SaveSlotState.Saved, null);
+    }
+
+    static SaveSlotData? CheckContents(SaveFileSnapshot snap, out SaveSlotState state, out string? problem)
+    {
+        problem = null;
+        state = SaveSlotState.Empty;
+        if (!snap.HasKey(SaveMetaKey)) return null;
 
         var data = new SaveSlotData();
         SaveMetaData? meta = null;
@@ -37,13 +70,13 @@ public static partial class GameSaveManager
             return Damaged(problem!, out state, out problem);
         data.meta = meta!;
 
-        problem = CheckContents(data);
+        problem = CheckValues(data);
         if (problem is not null) return Damaged(problem, out state, out problem);
         state = SaveSlotState.Saved;
         return data;
     }
 
-    static string? CheckContents(SaveSlotData data)
+    static string? CheckValues(SaveSlotData data)
     {
         var meta = data.meta;
         if (string.IsNullOrEmpty(meta.sceneName)) return "its header names no scene";

@@ -38,6 +38,7 @@ public static partial class GameSaveManager
         choppedTreeIds.Clear();
         gameScenes.Clear();
         reportedDamage.Clear();
+        checkedSlots.Clear();
         OnStatusMessage = null;
     });
 
