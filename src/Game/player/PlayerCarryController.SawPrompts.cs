@@ -36,10 +36,12 @@ public sealed partial class PlayerCarryController
 
     string? ChopSawOptionsLine(ChopSawMachine saw)
     {
+        // While the saw cuts, neither the keys nor the wheel change anything.
+        if (saw.IsCutting) return null;
         bool length = saw.CanLengthCut, angle = saw.CanAngleCut;
         if (saw.LoadedIsStud)
             return length ? Format("滚轮 - 长度   [{0}/2]", Math.Clamp(saw.SelectedTargetLengthUnits, 1, 2)) : "滚轮 - 长度   [不可用]";
-        // A panel that can be cut neither way (or one being cut) has no option a key would change.
+        // A panel that can be cut neither way has no option a key would change.
         if (!length && !angle) return null;
         if (!length) return chopSawAngleText + "   [45°]";
         if (!angle) return Format("{0}   [{1}/{2}]", chopSawLengthText, saw.SelectedTargetLengthUnits, saw.CurrentLengthUnits);
