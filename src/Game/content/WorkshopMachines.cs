@@ -1,15 +1,15 @@
 /// <summary>
 /// The machines along the hall's west wall, as the world map places them: the table saw with its
-/// outfeed table, the chop saw on its long bench with a blade and a charged battery, the charger with
-/// a spare battery, a tray of spare blades (one worn out), and the coin wallet. The hand saw waits,
-/// hidden, in the player's tool holder.
+/// outfeed table, the chop saw on its long bench with a blade and a charged battery, a tray of spare
+/// blades (one worn out), and the charger with a charged spare battery beside it; and the coin wallet.
+/// The hand saw waits, hidden, in the player's tool holder.
 /// </summary>
 public static class WorkshopMachines
 {
     public static readonly Vector3 TableSawAt = new(-9f, 0f, -5f);
     public static readonly Vector3 ChopSawAt = new(-9f, 0f, -10.6f);
     public static readonly Vector3 ChargerAt = new(-9f, 0f, -15f);
-    public static readonly Vector3 BladeTrayAt = new(-7.9f, 0f, -13.6f);
+    public static readonly Vector3 BladeTrayAt = new(-9f, 0f, -13.65f);
 
     // Heights of the working surfaces.
     const float ChopSawTop = 0.85f, TableSawTop = 0.9f, OutfeedTop = 0.75f, ChargerShelfTop = 0.8f;
@@ -115,9 +115,10 @@ public static class WorkshopMachines
         saw.cutLoopClip = SoundLibrary.Get("SawBuzz");
         saw.loopVolume = 0.8f;
 
-        var dust = MachineModels.Part("Dust", t, new Vector3(0f, TableSawTop + 0.06f, 0.16f), Quaternion.Euler(-35f, 0f, 0f)).gameObject.AddComponent<ParticleSystem>();
+        // Sawdust is thrown off the blade towards whoever stands at the saw.
+        var dust = MachineModels.Part("Dust", t, new Vector3(0.15f, TableSawTop + 0.04f, 0.05f), Quaternion.Euler(-35f, 90f, 0f)).gameObject.AddComponent<ParticleSystem>();
         dust.playOnAwake = false;
-        MachineTemplates.Sawdust(dust, rate: 90f, speed: 1.4f);
+        MachineTemplates.Sawdust(dust, rate: 140f, speed: 1.3f);
         saw.dustParticles = dust;
     }
 
@@ -229,11 +230,12 @@ public static class WorkshopMachines
         Zone(t, PlayerCarryController.ChopSawBatteryZoneTag, batteryAt, new Vector3(0.28f, 0.22f, 0.18f));
         saw.installedBattery = MountedBattery(kit, templates, t, "Saw Battery", batteryAt);
 
-        // Pieces lie against the fence; cut pieces come out left and right on the bench, their far ends outwards.
+        // Pieces lie against the fence; cut pieces come out left and right on the bench, their far ends
+        // outwards, high enough to settle on a piece left lying there instead of inside it.
         saw.studInfeedSnap = MachineModels.Part("Stud Infeed", t, new Vector3(-0.6f, ChopSawTop + 0.0225f, -0.07f), Quaternion.Euler(0f, 90f, 0f));
         saw.panelInfeedSnap = MachineModels.Part("Panel Infeed", t, new Vector3(0f, ChopSawTop + 0.01f, -0.025f), Quaternion.Euler(0f, 90f, 0f));
-        saw.outfeedSnapA = MachineModels.Part("Outfeed A", t, new Vector3(-1.1f, ChopSawTop + 0.05f, 0.12f), Quaternion.Euler(0f, -90f, 0f));
-        saw.outfeedSnapB = MachineModels.Part("Outfeed B", t, new Vector3(1.1f, ChopSawTop + 0.05f, 0.12f), Quaternion.Euler(0f, 90f, 0f));
+        saw.outfeedSnapA = MachineModels.Part("Outfeed A", t, new Vector3(-1.1f, ChopSawTop + 0.08f, 0.12f), Quaternion.Euler(0f, -90f, 0f));
+        saw.outfeedSnapB = MachineModels.Part("Outfeed B", t, new Vector3(1.1f, ChopSawTop + 0.08f, 0.12f), Quaternion.Euler(0f, 90f, 0f));
         saw.studPrefabs = StructureTemplates.StudLengths.Select(u => new ChopSawMachine.StudPrefabEntry { lengthUnits = u, prefab = templates[StructureTemplates.Stud(u)] }).ToArray();
         saw.panelPrefabs = StructureTemplates.PanelLengths.Select(u => new ChopSawMachine.PanelPrefabEntry
         {
@@ -289,7 +291,7 @@ public static class WorkshopMachines
     {
         var leg = MeshBuilder.Box(0.04f, ChargerShelfTop - 0.03f, 0.04f);
         var parts = new List<MeshPart>();
-        foreach (float x in new[] { -0.27f, 0.27f })
+        foreach (float x in new[] { -0.37f, 0.37f })
             foreach (float z in new[] { -0.19f, 0.19f })
                 parts.Add(new MeshPart(leg, new Vector3(x, (ChargerShelfTop - 0.03f) / 2f, z)));
         return MeshBuilder.Merge(parts, "ChargerStand");
@@ -308,7 +310,7 @@ public static class WorkshopMachines
         var go = SceneKit.Group("Battery Charger", ChargerAt, parent);
         go.transform.rotation = Quaternion.Euler(0f, 90f, 0f);
         var t = go.transform;
-        var shelf = new Vector3(0.6f, 0.03f, 0.45f);
+        var shelf = new Vector3(0.8f, 0.03f, 0.45f);
         var top = kit.Shape("Shelf", GameMeshes.Box(shelf, 1f), m.TableMat, new Vector3(0f, ChargerShelfTop - 0.015f, 0f), Quaternion.identity, t);
         top.AddComponent<BoxCollider>().size = shelf;
         kit.Shape("Stand", ChargerStand, m.LegsMat, Vector3.zero, Quaternion.identity, t);
@@ -326,8 +328,11 @@ public static class WorkshopMachines
         charger.redIndicator = m.Indicator("Empty Lamp", t, new Vector3(-0.09f, ChargerShelfTop + 0.035f, 0.103f), Quaternion.identity, m.RedGlow);
         charger.greenIndicator = m.Indicator("Charging Lamp", t, new Vector3(0.09f, ChargerShelfTop + 0.035f, 0.103f), Quaternion.identity, m.GreenGlow);
         charger.batterySnapPoint = MachineModels.Part("Battery Snap", t, batteryAt + new Vector3(0f, 0.08f, 0.2f));
-        charger.installedBattery = MountedBattery(kit, templates, t, "Spare Battery", batteryAt);
         kit.Persist(go);
+        // The charged spare waits on the shelf beside the empty charger, its gauge towards the hall.
+        var spare = Object.Instantiate(templates[MachineTemplates.Battery], t.TransformPoint(new Vector3(-0.27f, ChargerShelfTop + 0.065f, 0f)), t.rotation, parent);
+        spare.name = "Spare Battery";
+        kit.Persist(spare, MachineTemplates.Battery);
     }
 
     // Spare blades on a low stand beside the chop saw: two sound ones and one worn out.
