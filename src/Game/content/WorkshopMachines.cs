@@ -232,8 +232,8 @@ public static class WorkshopMachines
 
         // Pieces lie against the fence; cut pieces come out left and right on the bench, their far ends
         // outwards, high enough to settle on a piece left lying there instead of inside it.
+        saw.insertZone = saw.panelInfeedSnap = MachineModels.Part("Panel Infeed", t, new Vector3(0f, ChopSawTop + 0.01f, -0.025f), Quaternion.Euler(0f, 90f, 0f));
         saw.studInfeedSnap = MachineModels.Part("Stud Infeed", t, new Vector3(-0.6f, ChopSawTop + 0.0225f, -0.07f), Quaternion.Euler(0f, 90f, 0f));
-        saw.panelInfeedSnap = MachineModels.Part("Panel Infeed", t, new Vector3(0f, ChopSawTop + 0.01f, -0.025f), Quaternion.Euler(0f, 90f, 0f));
         saw.outfeedSnapA = MachineModels.Part("Outfeed A", t, new Vector3(-1.1f, ChopSawTop + 0.08f, 0.12f), Quaternion.Euler(0f, -90f, 0f));
         saw.outfeedSnapB = MachineModels.Part("Outfeed B", t, new Vector3(1.1f, ChopSawTop + 0.08f, 0.12f), Quaternion.Euler(0f, 90f, 0f));
         saw.studPrefabs = StructureTemplates.StudLengths.Select(u => new ChopSawMachine.StudPrefabEntry { lengthUnits = u, prefab = templates[StructureTemplates.Stud(u)] }).ToArray();

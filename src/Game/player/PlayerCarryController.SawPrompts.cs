@@ -12,6 +12,12 @@ public sealed partial class PlayerCarryController
     public string chopSawBatteryLowText = "电量不足";
     public string chopSawStudInsertText = "E - 将立柱放到切割锯上";
 
+    // The formatted lines are made again only when what they show changes.
+    (bool cutting, bool stud, bool length, bool angle, ChopSawMachine.SawMode mode, int selected, int units) chopSawOptionsShown = (false, false, false, false, ChopSawMachine.SawMode.Length, -1, -1);
+    string? chopSawOptionsLine;
+    float chargerPercentShown = -1f;
+    string? chargerLine;
+
     bool TryFillMachineModePrompts()
     {
         if (isChopSawMode && activeChopSaw.IsAlive())
@@ -35,6 +41,14 @@ public sealed partial class PlayerCarryController
     }
 
     string? ChopSawOptionsLine(ChopSawMachine saw)
+    {
+        var shown = (saw.IsCutting, saw.LoadedIsStud, saw.CanLengthCut, saw.CanAngleCut, saw.currentMode, saw.SelectedTargetLengthUnits, saw.CurrentLengthUnits);
+        if (shown == chopSawOptionsShown) return chopSawOptionsLine;
+        chopSawOptionsShown = shown;
+        return chopSawOptionsLine = MakeChopSawOptionsLine(saw);
+    }
+
+    string? MakeChopSawOptionsLine(ChopSawMachine saw)
     {
         // While the saw cuts, neither the keys nor the wheel change anything.
         if (saw.IsCutting) return null;
@@ -131,7 +145,13 @@ public sealed partial class PlayerCarryController
         }
         if (TryGetAimedBatteryCharger(out var charger) && charger!.HasBattery)
         {
-            Show(interactText, Format("{0} ({1:0}%)", chargerRemoveBatteryText, charger.GetInstalledBatteryPercent()));
+            float percent = MathF.Round(charger.GetInstalledBatteryPercent(), MidpointRounding.AwayFromZero);
+            if (percent != chargerPercentShown || chargerLine is null)
+            {
+                chargerPercentShown = percent;
+                chargerLine = Format("{0} ({1:0}%)", chargerRemoveBatteryText, percent);
+            }
+            Show(interactText, chargerLine);
             return true;
         }
         return TryFillEmptyHandsShopPrompt();
