@@ -39,10 +39,5 @@ public sealed class ScriptedWalkTests
         Assert.Single(log.Entries, e => e.Message.Contains("screenshots are skipped"));
     }
 
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Woodshop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Woodshop.slnx not found above " + AppContext.BaseDirectory);
-    }
+    static string RepositoryRoot() => RepositoryPaths.Root();
 }
