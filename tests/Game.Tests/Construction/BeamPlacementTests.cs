@@ -263,6 +263,30 @@ public sealed class BeamPlacementTests
     }
 
     [Fact]
+    public void a_piece_without_an_attach_origin_stands_with_its_own_local_position_taken_off_the_hit_point()
+    {
+        using var site = Site();
+        var roof = new GameObject("Roof");
+        roof.transform.SetPositionAndRotation(new Vector3(0f, 1f, 3f), Quaternion.Euler(-60f, 0f, 0f));
+        roof.AddComponent<BoxCollider>().size = new Vector3(3f, 0.1f, 3f);
+        var beam = CarryBeam(site);
+        Object.DestroyImmediate(beam.attachOrigin!.gameObject);
+        beam.attachOrigin = null;
+        site.Step();
+        var cam = site.Camera.transform;
+        Assert.True(Physics.Raycast(cam.position, cam.forward, out var hit, 3f));
+        var local = beam.transform.localPosition;
+        Assert.True(local.sqrMagnitude > 0.01f, "the carried piece sits away from the carry point");
+
+        site.Tap(KeyCode.T);
+
+        Assert.True(beam.isStump);
+        var upright = Quaternion.FromToRotation(Vector3.right, Vector3.up);
+        AssertNear(hit.point - upright * local, beam.transform.position);
+        AssertNear(Vector3.up, beam.transform.right);
+    }
+
+    [Fact]
     public void e_without_a_usable_point_drops_the_beam()
     {
         using var site = Site();
