@@ -234,7 +234,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         if (rb.body is not { } b) return;
         if (!PhysicsMath.IsFinite(position) || !PhysicsMath.IsFinite(rotation))
         {
-            Debug.LogError("A body's pose must be finite.", rb);
+            rb.RefuseNonFinite("a teleport to " + position + " " + rotation);
             return;
         }
         Sync();
