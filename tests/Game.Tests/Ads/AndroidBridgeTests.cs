@@ -149,6 +149,20 @@ public sealed class AndroidBridgeTests
     }
 
     [Fact]
+    public void when_the_hosts_quit_fails_the_game_goes_on()
+    {
+        using var world = new TestWorld();
+        var host = new FakeHost().Install();
+        host.Answers["AllowVestraQuit"] = 1;
+        host.Failing.Add("Quit");
+
+        Assert.False(new PlatformAndroid().Quit([]));
+
+        Assert.False(world.Engine.QuitRequested);
+        Assert.Equal("调用Android层参数为【空】的方法【Quit】时发生错误：" + FakeHost.FailureMessage, world.Log.Warnings.Single().Message);
+    }
+
+    [Fact]
     public void a_quit_argument_that_is_no_number_sends_nothing()
     {
         using var world = new TestWorld();
