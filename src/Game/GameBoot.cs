@@ -9,5 +9,6 @@ public static class GameBoot
         engine.BuildList.Add(InputDemoScene.Definition);
         TranslatorBoot.Configure(engine);
         engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Pallox", InputCtrl.Init);
+        AdsBoot.Configure(engine);
     }
 }
