@@ -7,6 +7,7 @@ internal static class Program
 {
     static int Main(string[] args)
     {
+        Application.SetProduct(AppProduct.Info);
         if (!AppOptions.TryParse(args, out var options, out string? error))
         {
             Console.Error.WriteLine(error);
@@ -88,6 +89,7 @@ internal static class Program
         DesktopText.Install();
         var ui = DesktopUi.Install(engine);
         host.Renderer.Overlays.Add(new ActionPainter((_, _) => ui.Paint(engine)));
+        host.Renderer.Overlays.Add(new ActionPainter((_, _) => Demos.TextDemo.Paint(engine)));
         using (host)
         {
             StartScene(engine, options);
