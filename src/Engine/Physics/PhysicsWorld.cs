@@ -67,6 +67,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         WriteBack();
         CheckJoints(dt);
         RaiseContactEvents();
+        ReportFallen();
     }
 
     protected internal override void Draw()
@@ -380,6 +381,7 @@ internal sealed partial class PhysicsWorld : EngineModule
             b.CurPos = pos;
             b.CurRot = rot;
             rb.transform.SetWorldPoseFromPhysics(pos - rot * b.ComLocal, rot);
+            NoteIfFallen(rb, pos);
         }
     }
 
