@@ -88,6 +88,14 @@ public static class StaticsCollectionAudit
         }
     }
 
+    /// <summary>Fails unless <paramref name="collection"/> runs alone and holds every test class of <paramref name="tests"/> that reaches shared state.</summary>
+    public static void AssertAllInside(Assembly tests, string testProjectFolder, string collection)
+    {
+        if (!RunsAlone(tests, collection)) throw new InvalidOperationException("The collection '" + collection + "' must disable parallelization.");
+        var outside = ClassesOutside(tests, Path.Combine(RepositoryPaths.Root(), "tests", testProjectFolder), collection);
+        if (outside.Count > 0) throw new InvalidOperationException("Outside the collection '" + collection + "': " + string.Join(", ", outside));
+    }
+
     /// <summary>Whether <paramref name="assembly"/> defines <paramref name="collection"/> as a collection that runs alone.</summary>
     public static bool RunsAlone(Assembly assembly, string collection)
     {

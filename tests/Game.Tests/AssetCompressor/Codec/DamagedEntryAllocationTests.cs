@@ -19,14 +19,7 @@ public sealed class DamagedEntryAllocationTests : IDisposable
     // Far more than the filler holds, well within the ceiling of a blob of about the filler's size.
     const long ClaimedBytes = 24L * 1024 * 1024;
 
-    static void Header(StreamEncoder w, int vertices)
-    {
-        w.WriteInt32(1);
-        w.WriteInt32(0);
-        w.WriteInt32(0);
-        w.WriteInt32(vertices);
-        for (int i = 0; i < vertices * 3; i++) w.WriteHalf(0.25f * i);
-    }
+    static void Header(StreamEncoder w, int vertices) => MalformedStreamTests.Header(w, vertices);
 
     static int Claim(int itemBytes) => (int)(ClaimedBytes / itemBytes);
 
