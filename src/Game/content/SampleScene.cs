@@ -27,6 +27,7 @@ public static class SampleScene
         var templates = GameTemplates.For(kit);
         BuildSky();
         BuildGround(kit);
+        WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
         BuildRoad(kit);
         BasketballHoop.Build(kit, new Vector3(-8f, 0f, 8f));
