@@ -111,8 +111,8 @@ public static class WorkshopMachines
         Spatial(audio);
         audio.pitch = 0.85f;
         saw.audioSource = audio;
-        saw.cutSound = SoundLibrary.Get("Click");
-        saw.cutLoopClip = SoundLibrary.Get("SawBuzz");
+        saw.cutSound = SoundLibrary.Get(GameSounds.ClickName);
+        saw.cutLoopClip = SoundLibrary.Get(GameSounds.SawBuzzName);
         saw.loopVolume = 0.8f;
 
         // Sawdust is thrown off the blade towards whoever stands at the saw.
@@ -246,13 +246,13 @@ public static class WorkshopMachines
 
         var motorAudio = motor.AddComponent<AudioSource>();
         Spatial(motorAudio);
-        motorAudio.clip = SoundLibrary.Get("SawBuzz");
+        motorAudio.clip = SoundLibrary.Get(GameSounds.SawBuzzName);
         motorAudio.pitch = 1.15f;
         saw.motorSource = motorAudio;
         saw.motorVolume = 0.8f;
         var cutAudio = go.AddComponent<AudioSource>();
         Spatial(cutAudio);
-        cutAudio.clip = SoundLibrary.Get("HammerKnock");
+        cutAudio.clip = SoundLibrary.Get(GameSounds.HammerKnockName);
         cutAudio.pitch = 1.4f;
         cutAudio.volume = 0.7f;
         saw.cutSource = cutAudio;

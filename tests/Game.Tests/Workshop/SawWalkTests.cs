@@ -6,24 +6,9 @@ public sealed class SawWalkTests
     [Fact]
     public void the_shipped_saw_walk_mills_a_log_cuts_a_stud_and_a_panel_and_swaps_the_battery()
     {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        Assert.True(InputScript.TryLoad(Path.Combine(RepositoryRoot(), "assets", "scripts", "saws.txt"), out var script, out var errors),
-            string.Join("\n", errors));
-        string data = Path.Combine(Path.GetTempPath(), "woodshop-saws-" + Guid.NewGuid().ToString("N"));
-        UserData.SetRoot(data);
-        try
+        string logId = "", panelId = "";
+        ShippedWalk.Play("saws.txt", 1900, (_, log) =>
         {
-            using var engine = new Engine();
-            GameBoot.Configure(engine);
-            var player = new InputScriptPlayer(script);
-            engine.AddModule(player);
-            engine.Start();
-            string logId = GameObject.Find("Log Medium 2")!.GetComponent<SaveableObject>()!.SaveId;
-            string panelId = GameObject.Find("Panel 8")!.GetComponent<SaveableObject>()!.SaveId;
-            engine.Step(1900);
-            Assert.True(player.Finished);
-
             // Pieces made in the walk: five of the six milled studs still on the outfeed table, the
             // sixth cut into 1 + 2 units, and the 8-unit panel turned into a 45-degree one.
             var made = Object.FindObjectsOfType<SaveableObject>().Where(s => s.RuntimeSpawned && s.GetComponent<CarryableObject>() is not null)
@@ -52,18 +37,10 @@ public sealed class SawWalkTests
             Assert.Null(Object.FindObjectOfType<PlayerCarryController>()!.carriedObject);
             Assert.Empty(log.Warnings);
             Assert.Empty(log.Errors);
-        }
-        finally
+        }, started: () =>
         {
-            UserData.SetRoot(TestWorld.DataFolder);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Woodshop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Woodshop.slnx not found above " + AppContext.BaseDirectory);
+            logId = GameObject.Find("Log Medium 2")!.GetComponent<SaveableObject>()!.SaveId;
+            panelId = GameObject.Find("Panel 8")!.GetComponent<SaveableObject>()!.SaveId;
+        });
     }
 }
