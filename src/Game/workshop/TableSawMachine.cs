@@ -209,6 +209,7 @@ public sealed class TableSawMachine : Behaviour
 
     void SpawnOutputs(GameObject template)
     {
+        if (!outputPoint.IsAlive() || !template.IsAlive()) return;
         int count = Math.Max(1, currentMode == OutputMode.Studs ? studsPerLog : panelsPerLog);
         var origin = outputPoint!.position;
         var right = outputPoint.right;
