@@ -1,6 +1,6 @@
 /// <summary>
 /// Writing a slot: the whole slot is built in memory (header, player pose, every persisted object's
-/// record, snap and wire connections, felled trees and removed objects) and written in one
+/// record, snap and wire connections, felled trees, removed objects and the coin balance) and written in one
 /// replace of the file, so a crash during a save leaves the old slot whole. Keys the save does not
 /// write keep their old values.
 /// </summary>
@@ -99,6 +99,11 @@ public static partial class GameSaveManager
         batch.Set(WireConnectionsKey, data.wireConnections);
         batch.Set(ChoppedTreesKey, data.choppedTrees);
         batch.Set(DeletedSceneObjectsKey, data.deletedSceneObjects);
+        if (CaptureCoinBalance() is { } coins)
+        {
+            batch.Set(CoinBalanceKey, coins);
+            data.coinBalance = coins;
+        }
         counts = new SaveCounts(data.saveableObjects.Count, data.snapConnections.Count, data.wireConnections.Count);
         return batch;
     }

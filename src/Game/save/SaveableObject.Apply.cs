@@ -1,8 +1,9 @@
 public sealed partial class SaveableObject
 {
     /// <summary>
-    /// Puts one record onto this object: identity, pose, scale, active flag, body, counter and lock.
-    /// Studs, panels and installations are put back by the restore's later passes.
+    /// Puts one record onto this object: identity, pose, scale, active flag, body, counter, charge,
+    /// blade wear, paint index and lock. Studs, panels and installations are put back by the restore's
+    /// later passes.
     /// </summary>
     public void ApplyData(SaveableObjectData? data)
     {
@@ -23,6 +24,10 @@ public sealed partial class SaveableObject
             rb.angularVelocity = Vector3.zero;
         }
         if (data.hasCounter && GetComponent<CarryableItemCounter>() is { } counter) counter.SetAmount(data.counterAmount);
+        // Setting the charge also clears the fill at creation, so a battery first shown later keeps it.
+        if (data.hasBatteryState && GetComponentInChildren<RechargeableBattery>(true) is { } battery) battery.SetCharge(data.batteryCurrentCharge);
+        if (data.hasBladeState && GetComponentInChildren<SawBladeItem>(true) is { } blade) blade.SetUses(data.bladeCurrentUses);
+        if (data.hasPaintIndex && GetComponentInChildren<PaintablePanel>(true) is { } paint) paint.paintIndex = data.paintIndex;
         if (data.hasPlacedLockable)
         {
             // The placer adds the lock when it installs an object; one spawned again from its template has none yet.

@@ -37,6 +37,22 @@ public sealed partial class SaveableObject
             d.hasPlacedFastener = true;
             d.fastenerPlaced = fastener.IsPlaced;
         }
+        if (GetComponentInChildren<RechargeableBattery>(true) is { } battery)
+        {
+            d.hasBatteryState = true;
+            d.batteryCurrentCharge = battery.currentCharge;
+        }
+        if (GetComponentInChildren<SawBladeItem>(true) is { } blade)
+        {
+            d.hasBladeState = true;
+            d.bladeCurrentUses = blade.currentUses;
+        }
+        if (GetComponentInChildren<PaintablePanel>(true) is { } paint)
+        {
+            d.hasPaintIndex = true;
+            d.paintIndex = paint.paintIndex;
+        }
+        CaptureMachine(d);
         if (GetComponent<BuildableObject>() is { } buildable) d.isStump = buildable.isStump;
         if (GetComponent<BeamStructuralInfo>() is { } beam) d.isStructural = beam.isStructural;
         CaptureStud(d);
@@ -53,6 +69,19 @@ public sealed partial class SaveableObject
         d.isKinematic = !asReleased && rb.isKinematic;
         d.useGravity = asReleased || rb.useGravity;
         d.constraints = asReleased ? RigidbodyConstraints.None : rb.constraints;
+    }
+
+    void CaptureMachine(SaveableObjectData d)
+    {
+        if (GetComponent<ChopSawMachine>() is { } saw)
+        {
+            if (IdOn(saw.installedBattery) is { } batteryId)
+                (d.hasChopSawInstalledBattery, d.chopSawBatterySaveId) = (true, batteryId);
+            if (IdOn(saw.installedBladeItem) is { } bladeId)
+                (d.hasChopSawInstalledBlade, d.chopSawBladeSaveId) = (true, bladeId);
+        }
+        if (GetComponent<BatteryCharger>() is { } charger && IdOn(charger.installedBattery) is { } chargerBatteryId)
+            (d.hasChargerInstalledBattery, d.chargerBatterySaveId) = (true, chargerBatteryId);
     }
 
     void CaptureStud(SaveableObjectData d)

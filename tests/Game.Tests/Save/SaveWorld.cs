@@ -28,10 +28,12 @@ internal sealed class SaveWorld : IDisposable
 
     static Dictionary<string, GameObject>? templates;
 
-    /// <summary>The game's building templates, built once for all save tests (templates live outside scenes).</summary>
+    /// <summary>The game's templates, built once for all save tests (templates live outside scenes).</summary>
     public static Dictionary<string, GameObject> Templates => templates is { } t && t.Values.All(x => x.IsAlive())
         ? t
-        : templates = StructureTemplates.Build(new SceneKit(SceneName)).Concat(CarryTemplates.Build(new SceneKit(SceneName))).ToDictionary();
+        : templates = new[] { CarryTemplates.Build(Kit), StructureTemplates.Build(Kit), MachineTemplates.Build(Kit) }.SelectMany(d => d).ToDictionary();
+
+    static SceneKit Kit => new(SceneName);
 
     public string SavesFolder => Path.Combine(dataFolder, SaveFiles.FolderName);
 
