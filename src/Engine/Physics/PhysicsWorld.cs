@@ -65,6 +65,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         world.Step(dt, multiThread: false);
         stepCount++;
         WriteBack();
+        CarryNestedKinematics();
         CheckJoints(dt);
         RaiseContactEvents();
     }
