@@ -69,6 +69,21 @@ public sealed class Camera : Behaviour
 
     public void ClearClipPlane() => hasClipPlane = false;
 
+    /// <summary>Takes every setting of another camera (not its pose, clip plane or set aspect).</summary>
+    public void CopyFrom(Camera other)
+    {
+        fieldOfView = other.fieldOfView;
+        nearClipPlane = other.nearClipPlane;
+        farClipPlane = other.farClipPlane;
+        orthographic = other.orthographic;
+        orthographicSize = other.orthographicSize;
+        cullingMask = other.cullingMask;
+        clearFlags = other.clearFlags;
+        backgroundColor = other.backgroundColor;
+        depth = other.depth;
+        targetTexture = other.targetTexture;
+    }
+
     /// <summary>The far plane in use: the camera's, shortened by the quality level's draw distance.</summary>
     internal float effectiveFar => MathF.Max(nearClipPlane + 0.01f, MathF.Min(farClipPlane, QualitySettings.drawDistance));
 

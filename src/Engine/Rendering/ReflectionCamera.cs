@@ -2,14 +2,16 @@ namespace VestraEngine;
 
 /// <summary>
 /// Keeps the camera on its object fit to draw a mirror image, such as a water surface's reflection: it
-/// takes the screen's aspect, so its picture lines up with the view it mirrors whatever its texture's
-/// size; it draws only what lies on the upper side of <see cref="mirror"/> (the plane's local x-z plane,
-/// raised by <see cref="clipOffset"/>); and it stops the camera while the quality level has no planar
-/// reflections and starts it again when they return. Placing the camera is its owner's work.
+/// takes the field of view of <see cref="source"/> (the camera it mirrors) and the screen's aspect, so its
+/// picture lines up with that view whatever its texture's size; it draws only what lies on the upper side
+/// of <see cref="mirror"/> (the plane's local x-z plane, raised by <see cref="clipOffset"/>); and it stops
+/// the camera while the quality level has no planar reflections and starts it again when they return.
+/// Placing the camera is its owner's work.
 /// </summary>
 public sealed class ReflectionCamera : Behaviour
 {
     public Transform? mirror;
+    public Camera? source;
     public float clipOffset = 0.03f;
 
     Camera? cam;
@@ -44,6 +46,7 @@ public sealed class ReflectionCamera : Behaviour
             cam!.enabled = true;
             stoppedByQuality = false;
         }
+        if (source.IsAlive()) cam!.fieldOfView = source!.fieldOfView;
         if (Screen.height > 0) cam!.aspect = (float)Screen.width / Screen.height;
         if (mirror.IsAlive())
         {
