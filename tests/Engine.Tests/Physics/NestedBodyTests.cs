@@ -56,4 +56,48 @@ public sealed class NestedBodyTests
         Assert.DoesNotContain(Physics.OverlapSphere(new Vector3(0.5f, 2.6f, 0f), 0.05f, Physics.AllLayers, QueryTriggerInteraction.Collide),
             c => c.gameObject.name == "Rider");
     }
+
+    // Touches its transform every frame, as a look or a seat does with the object it turns.
+    sealed class Turner : Behaviour
+    {
+        protected override void Update() => transform.localRotation = Quaternion.identity;
+    }
+
+    // Records the body's velocity right after each physics step.
+    sealed class StepVelocities : Behaviour
+    {
+        public Rigidbody? Body;
+        public readonly List<Vector3> Seen = new();
+
+        protected override void Start() => StartCoroutine(Record());
+
+        System.Collections.IEnumerator Record()
+        {
+            var wait = new WaitForFixedUpdate();
+            while (true)
+            {
+                yield return wait;
+                Seen.Add(Body!.velocity);
+            }
+        }
+    }
+
+    [Fact]
+    public void a_rider_under_an_interpolated_body_is_not_swept_back_to_where_the_body_was_drawn()
+    {
+        Rigidbody cart = null!, rider = null!;
+        StepVelocities probe = null!;
+        using var world = new TestWorld(_ =>
+        {
+            (cart, rider) = Cart(false);
+            cart.interpolation = RigidbodyInterpolation.Interpolate;
+            rider.gameObject.AddComponent<Turner>();
+            probe = rider.gameObject.AddComponent<StepVelocities>();
+            probe.Body = rider;
+        });
+        world.Step(60); // frames of 1/60 s: the cart is drawn between its steps
+        Assert.True(probe.Seen.Count > 40);
+        Assert.All(probe.Seen, v => Assert.True(v.x > -0.5f, "the rider moved backwards in a step: " + v));
+        Assert.True(Vector3.Distance(rider.position, rider.transform.position) < 0.2f);
+    }
 }
