@@ -50,7 +50,7 @@ internal static class WaterShaderSources
         {
             vec2 p = fragPosition.xz;
             vec2 ripple = vec2(sin(p.x * 1.7 + time * 1.3) + 0.5 * sin((p.x + p.y) * 2.3 - time * 1.7),
-                               cos(p.y * 1.9 - time * 1.1) + 0.5 * cos((p.x - p.y) * 2.9 + time * 1.9)) * (0.02 * waveScale);
+                               cos(p.y * 1.9 - time * 1.1) + 0.5 * cos((p.x - p.y) * 2.9 + time * 1.9)) * (0.012 * waveScale);
             vec3 n = normalize(normalize(fragNormal) + vec3(ripple.x, 0.0, ripple.y));
             vec3 v = normalize(viewPos - fragPosition);
             vec3 l = -sunDir;
@@ -62,7 +62,7 @@ internal static class WaterShaderSources
             {
                 vec2 uv = fragClip.xy / fragClip.w * 0.5 + 0.5;
                 uv.x = 1.0 - uv.x;
-                uv = clamp(uv + ripple * 1.5, vec2(0.001), vec2(0.999));
+                uv = clamp(uv + ripple * 0.35, vec2(0.001), vec2(0.999));
                 vec3 mirrored = texture(texture0, uv).rgb;
                 float k = reflectionStrength * mix(0.35, 1.0, fresnel);
                 color = mix(color, mirrored, k);

@@ -100,6 +100,18 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>Whether any part of a sphere lies inside this camera's view, between its near and far planes.</summary>
+    public bool SeesSphere(Vector3 centre, float radius)
+    {
+        var v = worldToCamera.MultiplyPoint3x4(centre);
+        if (v.z + radius < nearClipPlane || v.z - radius > effectiveFar) return false;
+        var p = projection;
+        float tx = 1f / p.m00, ty = 1f / p.m11;
+        if (orthographic) return MathF.Abs(v.x) - radius <= tx && MathF.Abs(v.y) - radius <= ty;
+        if ((MathF.Abs(v.x) - tx * v.z) / MathF.Sqrt(1f + tx * tx) > radius) return false;
+        return (MathF.Abs(v.y) - ty * v.z) / MathF.Sqrt(1f + ty * ty) <= radius;
+    }
+
     // Conversions.
 
     public Vector3 WorldToViewportPoint(Vector3 position)

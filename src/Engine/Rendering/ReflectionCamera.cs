@@ -5,20 +5,23 @@ namespace VestraEngine;
 /// takes the field of view of <see cref="source"/> (the camera it mirrors) and the screen's aspect, so its
 /// picture lines up with that view whatever its texture's size; it draws only what lies on the upper side
 /// of <see cref="mirror"/> (the plane's local x-z plane, raised by <see cref="clipOffset"/>); and it stops
-/// the camera while the quality level has no planar reflections and starts it again when they return.
-/// Placing the camera is its owner's work.
+/// the camera while the quality level has no planar reflections, or while <see cref="surface"/> (the
+/// mirroring surface) is out of the source's view, and starts it again when it is wanted. Placing the
+/// camera is its owner's work.
 /// </summary>
 public sealed class ReflectionCamera : Behaviour
 {
     public Transform? mirror;
     public Camera? source;
+    /// <summary>The surface that shows the picture; while the source cannot see it nothing is drawn.</summary>
+    public Renderer? surface;
     public float clipOffset = 0.03f;
 
     Camera? cam;
-    bool stoppedByQuality;
+    bool stopped;
 
-    /// <summary>Whether the camera is stopped because the quality level has no planar reflections.</summary>
-    public bool IsStoppedByQuality => stoppedByQuality;
+    /// <summary>Whether this component stopped the camera: no planar reflections at this quality, or the surface out of view.</summary>
+    public bool IsStopped => stopped;
 
     protected override void Awake() => cam = GetComponent<Camera>();
 
@@ -26,8 +29,8 @@ public sealed class ReflectionCamera : Behaviour
 
     protected override void OnDisable()
     {
-        if (stoppedByQuality && cam.IsAlive()) cam!.enabled = true;
-        stoppedByQuality = false;
+        if (stopped && cam.IsAlive()) cam!.enabled = true;
+        stopped = false;
         if (cam.IsAlive()) cam!.ClearClipPlane();
     }
 
@@ -35,16 +38,16 @@ public sealed class ReflectionCamera : Behaviour
     public void Refresh()
     {
         if (!cam.IsAlive()) return;
-        bool allowed = QualitySettings.planarReflections;
-        if (!allowed && cam!.enabled)
+        bool wanted = QualitySettings.planarReflections && SurfaceInView();
+        if (!wanted && cam!.enabled)
         {
             cam.enabled = false;
-            stoppedByQuality = true;
+            stopped = true;
         }
-        else if (allowed && stoppedByQuality)
+        else if (wanted && stopped)
         {
             cam!.enabled = true;
-            stoppedByQuality = false;
+            stopped = false;
         }
         if (source.IsAlive()) cam!.fieldOfView = source!.fieldOfView;
         if (Screen.height > 0) cam!.aspect = (float)Screen.width / Screen.height;
@@ -54,5 +57,13 @@ public sealed class ReflectionCamera : Behaviour
             cam!.SetClipPlane(mirror.position + up * clipOffset, up);
         }
         else cam!.ClearClipPlane();
+    }
+
+    bool SurfaceInView()
+    {
+        if (!surface.IsAlive() || !source.IsAlive()) return true;
+        if (!surface!.isVisible) return false;
+        var b = surface.bounds;
+        return source!.SeesSphere(b.center, b.extents.magnitude);
     }
 }

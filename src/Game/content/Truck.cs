@@ -18,9 +18,9 @@ public static class Truck
     public static readonly Color Chassis = Color.FromHex("#3B3F44");
 
     /// <summary>The seat point, where the player's feet go (in truck space); the eyes are 1.6 m above it.</summary>
-    public static readonly Vector3 SeatLocal = new(-0.5f, 0.8f, 1.3f);
+    public static readonly Vector3 SeatLocal = new(-0.5f, 0.55f, 1.3f);
     /// <summary>Where the player is put out: beside the driver's door, inside its volume so E gets in again.</summary>
-    public static readonly Vector3 ExitLocal = new(-1.9f, 0.1f, 1.4f);
+    public static readonly Vector3 ExitLocal = new(-2.2f, 0.1f, 1.4f);
 
     public static SimpleTruckController Build(SceneKit kit, Vector3 position, float yaw)
     {
@@ -40,8 +40,16 @@ public static class Truck
         // Windows face outwards only, so from the driver's seat the cab's own walls do not hide the road.
         var glass = kit.Mat(Glass);
         Window(kit, t, "Windscreen", GameMeshes.Plane(1.9f, 0.8f), glass, new Vector3(0f, 2.1f, 2.305f), Quaternion.Euler(90f, 0f, 0f));
-        Window(kit, t, "Window Left", GameMeshes.Plane(1.2f, 0.7f), glass, new Vector3(-1.105f, 2.1f, 1.4f), Quaternion.Euler(0f, 0f, 90f));
-        Window(kit, t, "Window Right", GameMeshes.Plane(1.2f, 0.7f), glass, new Vector3(1.105f, 2.1f, 1.4f), Quaternion.Euler(0f, 0f, -90f));
+        Window(kit, t, "Window Left", GameMeshes.Plane(0.7f, 1.2f), glass, new Vector3(-1.105f, 2.1f, 1.4f), Quaternion.Euler(0f, 0f, 90f));
+        Window(kit, t, "Window Right", GameMeshes.Plane(0.7f, 1.2f), glass, new Vector3(1.105f, 2.1f, 1.4f), Quaternion.Euler(0f, 0f, -90f));
+
+        // Seen only from the seat: the cab's walls face outwards, so the driver looks past the dashboard and
+        // the windscreen's frame at the road.
+        var trim = kit.Mat(Chassis);
+        kit.Shape("Dashboard", GameMeshes.Box(2f, 0.35f, 0.3f), trim, new Vector3(0f, 1.62f, 2.12f), Quaternion.identity, t);
+        kit.Shape("Pillar Left", GameMeshes.Box(0.08f, 0.9f, 0.08f), kit.Mat(Cab), new Vector3(-1.04f, 2.15f, 2.24f), Quaternion.identity, t);
+        kit.Shape("Pillar Right", GameMeshes.Box(0.08f, 0.9f, 0.08f), kit.Mat(Cab), new Vector3(1.04f, 2.15f, 2.24f), Quaternion.identity, t);
+        kit.Shape("Windscreen Header", GameMeshes.Box(2.16f, 0.1f, 0.08f), kit.Mat(Cab), new Vector3(0f, 2.56f, 2.24f), Quaternion.identity, t);
 
         var grip = new PhysicMaterial("Tyre") { dynamicFriction = WheelGrip, staticFriction = WheelGrip };
         foreach (var (name, x, z) in new[] { ("Wheel Front Left", -1f, 1.5f), ("Wheel Front Right", 1f, 1.5f), ("Wheel Rear Left", -1f, -1.6f), ("Wheel Rear Right", 1f, -1.6f) })
@@ -59,9 +67,10 @@ public static class Truck
         truck.rb = rb;
 
         var seat = SceneKit.Group("Driver Door", new Vector3(-1.6f, 1f, 1.4f), t);
+        seat.layer = GameLayers.IgnoreRaycast; // the hub's aim passes through the volume
         var volume = seat.AddComponent<BoxCollider>();
         volume.isTrigger = true;
-        volume.size = new Vector3(1.4f, 2f, 1.8f);
+        volume.size = new Vector3(1.8f, 2f, 1.8f);
         var interact = seat.AddComponent<VehicleSeatInteract>();
         interact.truck = truck;
         interact.seatPoint = SceneKit.Group("Seat Point", SeatLocal, t).transform;

@@ -82,7 +82,7 @@ public sealed class ReflectionCameraTests
         Assert.False(QualitySettings.planarReflections);
         w.Step();
         Assert.False(cam.enabled);
-        Assert.True(mirror.IsStoppedByQuality);
+        Assert.True(mirror.IsStopped);
         QualitySettings.SetQualityLevel(1);
         w.Step();
         Assert.True(cam.enabled);
@@ -99,5 +99,35 @@ public sealed class ReflectionCameraTests
         cam.enabled = true;
         w.Step();
         Assert.True(InDepth(cam, new Vector3(0f, -1f, 6f)), "without a mirror nothing is clipped");
+    }
+
+    [Fact]
+    public void the_mirror_camera_draws_only_while_its_surface_is_in_the_source_cameras_view_and_takes_its_field_of_view()
+    {
+        using var w = new TestWorld();
+        var eye = w.Spawn("eye");
+        eye.transform.position = new Vector3(0f, 1.7f, 0f);
+        var source = eye.AddComponent<Camera>();
+        source.fieldOfView = 45f;
+        var water = w.Spawn("water");
+        water.transform.position = new Vector3(0f, 0f, 12f);
+        water.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Plane(6f, 6f);
+        var surface = water.AddComponent<MeshRenderer>();
+        var cam = Below(w);
+        var mirror = cam.gameObject.AddComponent<ReflectionCamera>();
+        (mirror.mirror, mirror.source, mirror.surface) = (water.transform, source, surface);
+
+        w.Step();
+        Assert.True(cam.enabled);
+        Assert.Equal(45f, cam.fieldOfView);
+        eye.transform.rotation = Quaternion.Euler(0f, 180f, 0f);
+        w.Step();
+        Assert.False(cam.enabled);
+        eye.transform.rotation = Quaternion.Euler(0f, 30f, 0f);
+        w.Step();
+        Assert.True(cam.enabled, "a part of the surface is still in view");
+        surface.enabled = false;
+        w.Step();
+        Assert.False(cam.enabled);
     }
 }
