@@ -69,6 +69,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         CarryNestedKinematics();
         CheckJoints(dt);
         RaiseContactEvents();
+        ReportFallen();
     }
 
     protected internal override void Draw()
@@ -237,7 +238,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         if (rb.body is not { } b) return;
         if (!PhysicsMath.IsFinite(position) || !PhysicsMath.IsFinite(rotation))
         {
-            Debug.LogError("A body's pose must be finite.", rb);
+            rb.RefuseNonFinite("a teleport to " + position + " " + rotation);
             return;
         }
         Sync();
@@ -383,6 +384,7 @@ internal sealed partial class PhysicsWorld : EngineModule
             b.CurPos = pos;
             b.CurRot = rot;
             rb.transform.SetWorldPoseFromPhysics(pos - rot * b.ComLocal, rot);
+            NoteIfFallen(rb, pos);
         }
     }
 

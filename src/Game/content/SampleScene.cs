@@ -28,6 +28,7 @@ public static class SampleScene
         BuildSky();
         WorldClock.Build(RenderSettings.sun);
         BuildGround(kit);
+        WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
         Doors.BuildHallDoor(kit);
         Teleports.Build(kit);

@@ -1,5 +1,6 @@
 namespace Engine.Tests.Rendering;
 
+[Collection("engine statics")]
 public sealed class ReflectionCameraTests
 {
     // A camera 2 m below a plane at y = 0, looking along +Z, as a mirror's camera under water stands.
