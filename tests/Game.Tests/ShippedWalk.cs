@@ -7,7 +7,16 @@ internal static class ShippedWalk
     /// Runs <paramref name="frames"/> frames of the game with the script as its only input, from a fresh
     /// data folder (other tests store their own settings, such as the mouse sensitivity), then checks.
     /// </summary>
-    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check)
+    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check) =>
+        Walk(scriptFile, (engine, player, log) =>
+        {
+            engine.Step(frames);
+            Assert.True(player.Finished);
+            check(player, log);
+        });
+
+    /// <summary>Starts the game with the script as its only input and hands it over to be stepped and checked along the way.</summary>
+    public static void Walk(string scriptFile, Action<Engine, InputScriptPlayer, LogCapture> walk)
     {
         Debug.WriteToConsole = false;
         using var log = new LogCapture();
@@ -22,9 +31,7 @@ internal static class ShippedWalk
             var player = new InputScriptPlayer(script);
             engine.AddModule(player);
             engine.Start();
-            engine.Step(frames);
-            Assert.True(player.Finished);
-            check(player, log);
+            walk(engine, player, log);
         }
         finally
         {

@@ -45,6 +45,7 @@ public sealed class WaterReflection : Behaviour
     protected override void LateUpdate()
     {
         if (isReady) RenderReflection();
+        else if (reflectionCamera.IsAlive() && reflectionCamera!.enabled) reflectionCamera.enabled = false;
     }
 
     /// <summary>Takes the two cameras' transforms and decides whether the reflection can run.</summary>

@@ -4,24 +4,9 @@ namespace Game.Tests.World;
 public sealed class PondViewTests
 {
     [Fact]
-    public void the_shipped_pond_walk_ends_on_the_shore_with_the_mirror_camera_below_the_water_under_the_eye()
-    {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        Assert.True(InputScript.TryLoad(Path.Combine(RepositoryRoot(), "assets", "scripts", "pond-view.txt"), out var script, out var errors),
-            string.Join("\n", errors));
-        string data = Path.Combine(Path.GetTempPath(), "woodshop-pond-" + Guid.NewGuid().ToString("N"));
-        UserData.SetRoot(data);
-        try
+    public void the_shipped_pond_walk_ends_on_the_shore_with_the_mirror_camera_below_the_water_under_the_eye() =>
+        ShippedWalk.Play("pond-view.txt", 290, (_, log) =>
         {
-            using var engine = new Engine();
-            GameBoot.Configure(engine);
-            var player = new InputScriptPlayer(script);
-            engine.AddModule(player);
-            engine.Start();
-            engine.Step(290);
-            Assert.True(player.Finished);
-
             var eye = Object.FindObjectOfType<PlayerCarryController>()!.playerCamera!.transform;
             var feet = eye.parent!.position;
             Assert.True(feet.x < -20f && feet.x > -30f && feet.z > 2f && feet.z < 20f, "on the pond's eastern shore: " + feet);
@@ -32,21 +17,7 @@ public sealed class PondViewTests
             Assert.True(Vector3.Distance(at, new Vector3(eye.position.x, 2f * Pond.WaterLevel - eye.position.y, eye.position.z)) < 1e-3f, "mirrored: " + at);
             Assert.True(Vector3.Angle(cam.transform.forward, Vector3.Reflect(eye.forward, Vector3.up)) < 0.1f);
             Assert.Same(mirror.outputTexture, cam.targetTexture);
-            Assert.Same(cam.targetTexture, Object.FindObjectOfType<WaterReflection>()!.reflectionPlane!.GetComponent<MeshRenderer>()!.sharedMaterial!
-                .GetTexture(WaterMaterials.ReflectionTextureProperty));
+            Assert.Same(cam.targetTexture, mirror.reflectionPlane!.GetComponent<MeshRenderer>()!.sharedMaterial!.GetTexture(WaterMaterials.ReflectionTextureProperty));
             Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
-        }
-        finally
-        {
-            UserData.SetRoot(TestWorld.DataFolder);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Woodshop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Woodshop.slnx not found above " + AppContext.BaseDirectory);
-    }
+        });
 }

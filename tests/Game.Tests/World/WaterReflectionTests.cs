@@ -96,14 +96,18 @@ public sealed class WaterReflectionTests
     }
 
     [Fact]
-    public void a_plane_destroyed_later_stops_the_reflection()
+    public void a_plane_destroyed_later_stops_the_reflection_even_when_the_quality_switch_would_start_its_camera_again()
     {
         var rig = new Rig();
-        using var w = World(rig);
+        using var w = World(rig, r => r.mirrorCam!.gameObject.AddComponent<ReflectionCamera>());
         w.Step();
         Assert.True(rig.reflection.IsReady);
+        QualitySettings.SetQualityLevel(0);
+        w.Step();
         Object.DestroyImmediate(rig.plane.gameObject);
         w.Step();
+        QualitySettings.SetQualityLevel(2);
+        w.Step(2);
         Assert.False(rig.reflection.IsReady);
         Assert.False(rig.mirrorCam!.enabled);
     }

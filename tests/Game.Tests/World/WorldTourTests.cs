@@ -4,29 +4,11 @@ namespace Game.Tests.World;
 public sealed class WorldTourTests
 {
     [Fact]
-    public void the_shipped_tour_closes_and_opens_the_hall_door_takes_the_teleports_and_drives_the_truck_20_m()
-    {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        Assert.True(InputScript.TryLoad(Path.Combine(RepositoryRoot(), "assets", "scripts", "world-tour.txt"), out var script, out var errors),
-            string.Join("\n", errors));
-        string data = Path.Combine(Path.GetTempPath(), "woodshop-tour-" + Guid.NewGuid().ToString("N"));
-        UserData.SetRoot(data);
-        try { Tour(script, log); }
-        finally
-        {
-            UserData.SetRoot(TestWorld.DataFolder);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
-    }
+    public void the_shipped_tour_closes_and_opens_the_hall_door_takes_the_teleports_and_drives_the_truck_20_m() =>
+        ShippedWalk.Walk("world-tour.txt", Tour);
 
-    static void Tour(InputScript script, LogCapture log)
+    static void Tour(Engine engine, InputScriptPlayer player, LogCapture log)
     {
-        using var engine = new Engine();
-        GameBoot.Configure(engine);
-        var player = new InputScriptPlayer(script);
-        engine.AddModule(player);
-        engine.Start();
         void StepTo(int frame) => engine.Step(frame - Time.frameCount);
 
         var hub = Object.FindObjectOfType<PlayerCarryController>()!;
@@ -50,6 +32,8 @@ public sealed class WorldTourTests
         feet = hub.transform.position;
         Assert.True(new Vector2(feet.x - 9f, feet.z + 17.4f).magnitude < 0.1f, "back at the hall's back door: " + feet);
 
+        // The truck's throttle force is its motor factor times the step, so the step must stay what the truck was tuned for.
+        Assert.Equal(0.02f, Time.fixedDeltaTime);
         float truckStart = truck.transform.position.x;
         StepTo(1230);
         Assert.True(truck.isDriving && seat.IsPlayerInside);
@@ -78,12 +62,5 @@ public sealed class WorldTourTests
         foreach (var label in new[] { hud.timeText, hud.dayText, hud.coinText })
             Assert.Equal(label.text, string.Concat(label.GetLayout().lines.Select(l => l.text)));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Woodshop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Woodshop.slnx not found above " + AppContext.BaseDirectory);
     }
 }
