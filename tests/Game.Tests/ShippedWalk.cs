@@ -6,10 +6,12 @@ internal static class ShippedWalk
     /// <summary>
     /// Runs <paramref name="frames"/> frames of the game with the script as its only input, from a fresh
     /// data folder (other tests store their own settings, such as the mouse sensitivity), then checks.
+    /// <paramref name="started"/> runs once the scene is loaded, before the first frame of the walk.
     /// </summary>
-    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check) =>
+    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check, Action? started = null) =>
         Walk(scriptFile, (engine, player, log) =>
         {
+            started?.Invoke();
             engine.Step(frames);
             Assert.True(player.Finished);
             check(player, log);

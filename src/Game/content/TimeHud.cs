@@ -1,9 +1,8 @@
-/// <summary>The time panel in the top left corner: the time, the day and the coins, and the scene's coin wallet.</summary>
+/// <summary>The time panel in the top left corner: the time, the day and the coins of the scene's wallet.</summary>
 public static class TimeHud
 {
     public static TimeUI Build()
     {
-        new GameObject("Coin Wallet").AddComponent<CoinWallet>();
         var canvas = UiKit.Canvas("Time HUD", 9).transform;
         var panel = UiKit.Node("Time Panel", canvas);
         UiKit.Place(panel, new Vector2(0f, 1f), new Vector2(130f, -60f), new Vector2(228f, 88f));

@@ -1,25 +1,20 @@
-/// <summary>
-/// The player's one coin balance. Orders pay into it, the shop and the forest take from it. It is not
-/// saved: every load of the game scene starts again from <see cref="startingCoins"/>.
-/// </summary>
+/// <summary>The player's one coin balance. It is never saved and never goes below zero; a payment is all or nothing.</summary>
 public sealed class CoinWallet : Behaviour
 {
     public int startingCoins = 125;
-    /// <summary>The balance, never below 0; the coin display reads it directly.</summary>
     public int coins;
 
     public int Coins => coins;
 
     protected override void Awake() => coins = Math.Max(0, startingCoins);
 
-    /// <summary>Adds an amount; a negative one counts as 0, and the balance stops at the largest count.</summary>
     public void Add(int amount)
     {
         if (amount <= 0) return;
-        coins = amount > int.MaxValue - coins ? int.MaxValue : coins + amount;
+        // A balance at the top of the range stays there rather than wrapping negative.
+        coins = (int)Math.Min((long)coins + amount, int.MaxValue);
     }
 
-    /// <summary>Takes the whole amount, or nothing when the balance is short; a negative amount counts as 0.</summary>
     public bool Spend(int amount)
     {
         amount = Math.Max(0, amount);

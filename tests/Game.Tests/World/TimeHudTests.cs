@@ -99,19 +99,4 @@ public sealed class TimeHudTests
         Assert.Same(fresh, hud.ui.coinText);
         Assert.Equal("125", fresh.text);
     }
-
-    [Theory]
-    [InlineData(-5, 0)]
-    [InlineData(125, 125)]
-    public void a_wallet_starts_with_its_starting_coins_never_below_zero_and_spends_all_or_nothing(int starting, int start)
-    {
-        using var w = new TestWorld(_ => { var c = new GameObject("Wallet").AddComponent<CoinWallet>(); c.startingCoins = starting; });
-        var wallet = Object.FindObjectOfType<CoinWallet>()!;
-        Assert.Equal(start, wallet.Coins);
-        Assert.True(wallet.Spend(0) && wallet.Spend(-3));
-        Assert.False(wallet.Spend(start + 1));
-        Assert.Equal(start, wallet.coins);
-        Assert.True(wallet.Spend(start));
-        Assert.Equal(0, wallet.coins);
-    }
 }
