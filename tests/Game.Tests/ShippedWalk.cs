@@ -8,7 +8,17 @@ internal static class ShippedWalk
     /// data folder (other tests store their own settings, such as the mouse sensitivity), then checks.
     /// <paramref name="started"/> runs once the scene is loaded, before the first frame of the walk.
     /// </summary>
-    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check, Action? started = null)
+    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check, Action? started = null) =>
+        Walk(scriptFile, (engine, player, log) =>
+        {
+            started?.Invoke();
+            engine.Step(frames);
+            Assert.True(player.Finished);
+            check(player, log);
+        });
+
+    /// <summary>Starts the game with the script as its only input and hands it over to be stepped and checked along the way.</summary>
+    public static void Walk(string scriptFile, Action<Engine, InputScriptPlayer, LogCapture> walk)
     {
         Debug.WriteToConsole = false;
         using var log = new LogCapture();
@@ -23,10 +33,7 @@ internal static class ShippedWalk
             var player = new InputScriptPlayer(script);
             engine.AddModule(player);
             engine.Start();
-            started?.Invoke();
-            engine.Step(frames);
-            Assert.True(player.Finished);
-            check(player, log);
+            walk(engine, player, log);
         }
         finally
         {

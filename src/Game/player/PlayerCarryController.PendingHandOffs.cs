@@ -41,7 +41,6 @@ public sealed partial class PlayerCarryController
     bool TryHandleDeliveryPalletEPress() => false;
     bool TryHandleFactoryDeskEPress() => false;
     bool TryToggleAimedWorkLightButton() => false;
-    bool TryToggleAimedDoor() => false;
     bool TryToggleAimedSwitch() => false;
     bool TryHandleLightEPress() => false;
     bool TryHandleLooseClipEPress() => false;
