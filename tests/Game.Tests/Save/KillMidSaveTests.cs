@@ -150,14 +150,9 @@ public sealed class KillMidSaveTests(ITestOutputHelper output)
 
     static string ChildPath()
     {
+        // The child is built beside the tests, in the same configuration.
         var here = new DirectoryInfo(AppContext.BaseDirectory);
-        string configuration = here.Parent!.Name;
-        for (var dir = here; dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "tests", "SaveStress", "bin", configuration, here.Name, "SaveStress.dll");
-            if (File.Exists(Path.Combine(dir.FullName, "Woodshop.slnx")))
-                return File.Exists(candidate) ? candidate : throw new FileNotFoundException("build the solution first", candidate);
-        }
-        throw new DirectoryNotFoundException("Woodshop.slnx not found above " + AppContext.BaseDirectory);
+        string child = Path.Combine(RepositoryPaths.Root(), "tests", "SaveStress", "bin", here.Parent!.Name, here.Name, "SaveStress.dll");
+        return File.Exists(child) ? child : throw new FileNotFoundException("build the solution first", child);
     }
 }

@@ -17,6 +17,7 @@ public sealed class SaveAndLoadWalkTests
         string[] Studs,
         string[] Panels,
         string[] Snaps,
+        string Machines,
         Vector3 Player,
         float Yaw);
 
@@ -42,34 +43,26 @@ public sealed class SaveAndLoadWalkTests
             .SelectMany(p => p.occupants.Where(o => o.buildable.IsAlive())
                 .Select(o => $"{o.buildable!.gameObject.name} at {p.owner?.gameObject.name}/{p.gameObject.name} hammered {o.isHammered}"))
             .Order().ToArray();
+        var saw = Object.FindObjectOfType<ChopSawMachine>()!;
+        var charger = Object.FindObjectOfType<BatteryCharger>()!;
+        string Id(Component? c) => c.IsAlive() ? c!.GetComponent<SaveableObject>()!.SaveId : "none";
+        string machines = $"saw battery {Id(saw.installedBattery)} at {saw.installedBattery?.currentCharge}, blade {Id(saw.InstalledBlade)} used {saw.CurrentBladeUses}, " +
+            $"charger {Id(charger.installedBattery)}, {Object.FindObjectsOfType<SawBladeItem>(true).Length} blades, {Object.FindObjectOfType<CoinWallet>()!.coins} coins";
         var player = Object.FindObjectOfType<PlayerCarryController>()!.transform;
-        return new Frame(objects, studs, panels, snaps, player.position, player.rotation.eulerAngles.y);
+        return new Frame(objects, studs, panels, snaps, machines, player.position, player.rotation.eulerAngles.y);
     }
 
     [Fact]
-    public void the_shipped_walk_builds_saves_scatters_loads_and_the_frame_stands_and_falls_again()
-    {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        Assert.True(InputScript.TryLoad(Path.Combine(RepositoryRoot(), "assets", "scripts", "save-and-load.txt"), out var script, out var errors),
-            string.Join("\n", errors));
-        string data = Path.Combine(Path.GetTempPath(), "woodshop-walk-" + Guid.NewGuid().ToString("N"));
-        UserData.SetRoot(data);
-        try
+    public void the_shipped_walk_builds_saves_scatters_loads_and_the_frame_stands_and_falls_again() =>
+        ShippedWalk.Walk("save-and-load.txt", (engine, player, log) =>
         {
-            using var engine = new Engine();
-            GameBoot.Configure(engine);
-            var player = new InputScriptPlayer(script);
-            engine.AddModule(player);
-            engine.Start();
-
             engine.Step(Saved);
             var saved = Look();
             Assert.Equal(3, saved.Studs.Length);
             Assert.All(saved.Studs, s => Assert.EndsWith("hammered True", s));
             Assert.Equal(["Panel 8 in Panel 8 at 0/0 hammered True on Stud 2+Stud 1"], saved.Panels);
             Assert.Equal(["Beam 3 at Beam 2/Snap End hammered False"], saved.Snaps);
-            Assert.True(File.Exists(Path.Combine(data, SaveFiles.FolderName, "SaveSlot_1.qorb")));
+            Assert.True(File.Exists(Path.Combine(SaveFiles.Folder, "SaveSlot_1.qorb")));
             Assert.Equal(GameSaveManager.SavedMessage, Object.FindObjectOfType<SaveNotice>()!.Shown);
 
             engine.Step(Knocked - Saved);
@@ -83,16 +76,19 @@ public sealed class SaveAndLoadWalkTests
             Assert.Equal(saved.Studs, loaded.Studs);
             Assert.Equal(saved.Panels, loaded.Panels);
             Assert.Equal(saved.Snaps, loaded.Snaps);
+            Assert.Equal(saved.Machines, loaded.Machines);
             Assert.True((saved.Player - loaded.Player).magnitude < 0.05f, "the player stands where the save was made");
             Assert.Equal(saved.Yaw, loaded.Yaw, 1f);
             Assert.Equal(saved.Objects.Keys.Order(), loaded.Objects.Keys.Order());
             foreach (var (id, was) in saved.Objects)
             {
                 var now = loaded.Objects[id];
-                Assert.Equal((was.Name, was.Kinematic, was.Active), (now.Name, now.Kinematic, now.Active));
-                // A piece the hand took off its place in the scene's groups comes back under that group, at its saved pose.
-                if (was.Parent is not null && was.Parent != "Yard Items" && was.Parent != "Building Materials" && was.Parent != "Building Station")
-                    Assert.Equal(was.Parent, now.Parent);
+                Assert.Equal(was.Active, now.Active);
+                // Hidden ones (a battery or blade in its machine) are held inert at their machine's mount point.
+                if (!was.Active) continue;
+                Assert.Equal((was.Name, was.Kinematic), (now.Name, now.Kinematic));
+                // The studs hang on their log again; other pieces come back under the scene's own groups, at their saved poses.
+                if (was.Name.StartsWith("Stud ")) Assert.Equal(was.Parent, now.Parent);
                 // What the frame holds still is exactly where it was; what lies loose may have settled a little.
                 float tolerance = was.Kinematic ? 0.001f : 0.1f;
                 Assert.True((was.Position - now.Position).magnitude <= tolerance, was.Name + " moved from " + was.Position + " to " + now.Position);
@@ -108,18 +104,5 @@ public sealed class SaveAndLoadWalkTests
             Assert.DoesNotContain(end.Studs, s => s.StartsWith("Stud 1 "));
             Assert.False(end.Objects.Values.Single(p => p.Name == "Panel 8").Kinematic);
             Assert.Empty(log.Errors);
-        }
-        finally
-        {
-            UserData.SetRoot(TestWorld.DataFolder);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Woodshop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Woodshop.slnx not found above " + AppContext.BaseDirectory);
-    }
+        });
 }
