@@ -28,6 +28,15 @@ internal static class SaveBenchWorld
         return Path.Combine(root, "woodshop-save-bench-" + Guid.NewGuid().ToString("N"));
     }
 
+    /// <summary>The workshop built and played, in a data folder of its own.</summary>
+    public static Engine Played(int objects, out string dataFolder)
+    {
+        dataFolder = DataFolder();
+        var engine = Start(objects, dataFolder);
+        Play(objects);
+        return engine;
+    }
+
     public static Engine Start(int objects, string dataFolder)
     {
         Debug.WriteToConsole = false;
@@ -167,9 +176,7 @@ public class SaveBench
     [GlobalSetup]
     public void Setup()
     {
-        data = SaveBenchWorld.DataFolder();
-        engine = SaveBenchWorld.Start(Objects, data);
-        SaveBenchWorld.Play(Objects);
+        engine = SaveBenchWorld.Played(Objects, out data);
         records = GameSaveManager.CaptureObjects();
         if (records.Count != Objects) throw new InvalidOperationException(records.Count + " records");
     }
@@ -202,9 +209,7 @@ public class RestoreBench
     [GlobalSetup]
     public void Setup()
     {
-        data = SaveBenchWorld.DataFolder();
-        engine = SaveBenchWorld.Start(Objects, data);
-        SaveBenchWorld.Play(Objects);
+        engine = SaveBenchWorld.Played(Objects, out data);
         if (GameSaveManager.SaveGame(1) != SaveResult.Saved) throw new InvalidOperationException("the slot was not saved");
         json = JsonSerializer.SerializeToUtf8Bytes(GameSaveManager.CaptureObjects(), SaveBench.Plain);
     }

@@ -57,18 +57,16 @@ public static partial class GameSaveManager
         if (!snap.HasKey(SaveMetaKey)) return null;
 
         var data = new SaveSlotData();
-        SaveMetaData? meta = null;
-        if (!Take(snap, SaveMetaKey, ref meta, ref problem)
-            || !TakeValue(snap, PlayerPositionKey, ref data.playerPosition, ref problem)
-            || !TakeValue(snap, PlayerRotationKey, ref data.playerRotation, ref problem)
-            || !Take(snap, SaveableObjectsKey, ref data.saveableObjects, ref problem)
-            || !Take(snap, SnapConnectionsKey, ref data.snapConnections, ref problem)
-            || !Take(snap, WireConnectionsKey, ref data.wireConnections, ref problem)
-            || !Take(snap, ChoppedTreesKey, ref data.choppedTrees, ref problem)
-            || !Take(snap, DeletedSceneObjectsKey, ref data.deletedSceneObjects, ref problem)
-            || !TakeValue(snap, CoinBalanceKey, ref data.coinBalance, ref problem))
+        if (!Take<SaveMetaData>(snap, SaveMetaKey, v => data.meta = v, ref problem)
+            || !Take<Vector3>(snap, PlayerPositionKey, v => data.playerPosition = v, ref problem)
+            || !Take<Quaternion>(snap, PlayerRotationKey, v => data.playerRotation = v, ref problem)
+            || !Take<List<SaveableObject.SaveableObjectData>>(snap, SaveableObjectsKey, v => data.saveableObjects = v, ref problem)
+            || !Take<List<SnapConnectionData>>(snap, SnapConnectionsKey, v => data.snapConnections = v, ref problem)
+            || !Take<List<WireConnectionData>>(snap, WireConnectionsKey, v => data.wireConnections = v, ref problem)
+            || !Take<HashSet<string>>(snap, ChoppedTreesKey, v => data.choppedTrees = v, ref problem)
+            || !Take<HashSet<string>>(snap, DeletedSceneObjectsKey, v => data.deletedSceneObjects = v, ref problem)
+            || !Take<int>(snap, CoinBalanceKey, v => data.coinBalance = v, ref problem))
             return Damaged(problem!, out state, out problem);
-        data.meta = meta!;
 
         problem = CheckValues(data);
         if (problem is not null) return Damaged(problem, out state, out problem);
@@ -98,7 +96,8 @@ public static partial class GameSaveManager
         return null;
     }
 
-    static bool Take<T>(SaveFileSnapshot snap, string key, ref T? into, ref string? problem) where T : class
+    /// <summary>Hands the value under <paramref name="key"/> on; an absent key is passed over, one that does not read is the problem.</summary>
+    static bool Take<T>(SaveFileSnapshot snap, string key, Action<T> into, ref string? problem)
     {
         if (!snap.TryLoad(key, out T value, out var error))
         {
@@ -111,19 +110,7 @@ public static partial class GameSaveManager
             problem = "'" + key + "' in " + snap.FileName + " holds nothing";
             return false;
         }
-        into = value;
-        return true;
-    }
-
-    static bool TakeValue<T>(SaveFileSnapshot snap, string key, ref T? into, ref string? problem) where T : struct
-    {
-        if (!snap.TryLoad(key, out T value, out var error))
-        {
-            if (error is null) return true;
-            problem = error.Message;
-            return false;
-        }
-        into = value;
+        into(value);
         return true;
     }
 
