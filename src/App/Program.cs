@@ -47,6 +47,7 @@ internal static class Program
     {
         if (dataDir is not null) UserData.SetRoot(dataDir);
         Application.SimulateMobile = options.Mobile;
+        Debug.isDebugBuild = options.Dev;
         if (!options.Headless) OpenLogFile();
 
         using var engine = new Engine();

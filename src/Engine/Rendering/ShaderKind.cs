@@ -8,7 +8,7 @@ internal static class ShaderInfo
 {
     static readonly HashSet<string> litProperties =
     [
-        "_Color", "_MainTex", "_EmissionColor", "_Glossiness", "_Smoothness", "_Metallic", "_Cutoff", "_BumpMap", "_Cull",
+        "_Color", "_MainTex", "_EmissionColor", "_Glossiness", "_Smoothness", "_Metallic", "_Cutoff", "_BumpMap", "_Cull", "_Wet",
     ];
 
     static readonly HashSet<string> unlitProperties = ["_Color", "_MainTex"];
