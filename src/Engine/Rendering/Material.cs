@@ -5,7 +5,8 @@ namespace VestraEngine;
 /// properties. Without a shader (or with any shader name the engine does not treat as unlit or sky)
 /// the lit shader draws it. "_Color"/"_BaseColor" and "_MainTex"/"_BaseMap" are two names of one value.
 /// Emission shows when the "_EMISSION" keyword is on (or a renderer's property block sets "_EmissionColor").
-/// The lit shader's "_Wet" (0 dry to 1 soaked) darkens the surface and makes it shinier, as water does soil or wood.
+/// The shader "Lit/Wettable" is the lit shader with a wet switch: "_Wet" (0 dry to 1 soaked) darkens the
+/// surface and makes it shinier, as water does soil or wood.
 /// </summary>
 public sealed class Material : Object
 {
@@ -89,7 +90,7 @@ public sealed class Material : Object
     /// <summary>A gloss as the lit shader uses it, raised by wetness.</summary>
     internal float LitGloss(float gloss) => Mathf.Clamp01(gloss + WetGloss * wetness);
 
-    float wetness => kind == ShaderKind.Lit && values.floats.TryGetValue("_Wet", out float w) ? Mathf.Clamp01(w) : 0f;
+    float wetness => ShaderInfo.Declares(shaderRef, ShaderInfo.WetProperty) && values.floats.TryGetValue(ShaderInfo.WetProperty, out float w) ? Mathf.Clamp01(w) : 0f;
 
     internal Vector4 MainST() => values.TryVector("_MainTex_ST", out var v) ? v : new Vector4(1f, 1f, 0f, 0f);
 

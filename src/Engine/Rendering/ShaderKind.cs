@@ -8,8 +8,10 @@ internal static class ShaderInfo
 {
     static readonly HashSet<string> litProperties =
     [
-        "_Color", "_MainTex", "_EmissionColor", "_Glossiness", "_Smoothness", "_Metallic", "_Cutoff", "_BumpMap", "_Cull", "_Wet",
+        "_Color", "_MainTex", "_EmissionColor", "_Glossiness", "_Smoothness", "_Metallic", "_Cutoff", "_BumpMap", "_Cull",
     ];
+
+    public const string WetProperty = "_Wet";
 
     static readonly HashSet<string> unlitProperties = ["_Color", "_MainTex"];
 
@@ -41,7 +43,8 @@ internal static class ShaderInfo
     {
         ShaderKind.Sky => skyProperties.Contains(canonicalName),
         ShaderKind.Unlit => unlitProperties.Contains(canonicalName),
-        _ => litProperties.Contains(canonicalName),
+        _ => litProperties.Contains(canonicalName)
+            || (canonicalName == WetProperty && string.Equals(shader?.name, Shader.WettableLit, StringComparison.OrdinalIgnoreCase)),
     };
 
     /// <summary>Turns a property name into a stable id (the same name gives the same id for the run).</summary>

@@ -86,7 +86,7 @@ public static class Garden
     static void BuildBeds(SceneKit kit, Transform garden, Material timber, GameObject tomato)
     {
         var beds = SceneKit.Group("Beds", Vector3.zero, garden).transform;
-        var soilTexture = ProceduralTextures.Soil(Palette.Soil);
+        var wetSoil = FarmTemplates.WetSoil(ProceduralTextures.Soil(Palette.Soil));
         float inX = BedSize.x - 2f * PlankThickness, inZ = BedSize.z - 2f * PlankThickness;
         for (int r = 0; r < BedRows.Length; r++)
         {
@@ -99,7 +99,9 @@ public static class Garden
                 kit.StaticBox("Plank West", new Vector3(PlankThickness, h, inZ), Palette.BedTimber, new Vector3(-(BedSize.x - PlankThickness) * 0.5f, h * 0.5f, 0f), bed);
                 kit.StaticBox("Plank East", new Vector3(PlankThickness, h, inZ), Palette.BedTimber, new Vector3((BedSize.x - PlankThickness) * 0.5f, h * 0.5f, 0f), bed);
 
-                var soil = kit.StaticBox("Soil", new Vector3(inX, SoilTop, inZ), Palette.Soil, new Vector3(0f, SoilTop * 0.5f, 0f), bed, texture: soilTexture);
+                var soilSize = new Vector3(inX, SoilTop, inZ);
+                var soil = kit.Shape("Soil", GameMeshes.Box(soilSize, 1f), wetSoil, new Vector3(0f, SoilTop * 0.5f, 0f), Quaternion.identity, bed);
+                soil.AddComponent<BoxCollider>().size = soilSize;
                 var spawn = SceneKit.Group("Plant Point", new Vector3(0f, SoilTop * 0.5f, 0f), soil.transform);
                 var slot = soil.AddComponent<SoilPatchSlot>();
                 slot.tomatoPlantPrefab = tomato;

@@ -38,7 +38,7 @@ public static class FarmTemplates
         public readonly Material Flower = kit.Mat(Palette.TomatoFlower);
         public readonly Material Cane = kit.Mat(Palette.Cane);
         public readonly Material Can = kit.Mat(Palette.WateringCan, ProceduralTextures.Metal(Palette.WateringCan));
-        public readonly Material Soil = kit.Mat(Palette.Soil, ProceduralTextures.Soil(Palette.Soil));
+        public readonly Material Soil = WetSoil(ProceduralTextures.Soil(Palette.Soil));
         public readonly Material Clay = kit.Mat(Palette.Terracotta);
         public readonly Material Packet = kit.Mat(Palette.SeedPacket);
         public readonly Material Drop = new(DropColor) { name = "drops", shader = new Shader("Particles/Unlit") };
@@ -70,6 +70,10 @@ public static class FarmTemplates
             [SeedPacket] = PacketTemplate(looks, config),
         };
     }
+
+    /// <summary>Soil that darkens when watered: the lit shader with a wet switch.</summary>
+    public static Material WetSoil(Texture texture) =>
+        new(Palette.Soil) { name = "wet soil", shader = new Shader(Shader.WettableLit), mainTexture = texture };
 
     /// <summary>The tomato crop registered by <see cref="Build"/>, or null before the templates are built.</summary>
     public static PlantConfig? TomatoConfig => Resources.Load<PlantConfig>(TomatoConfigPath);
