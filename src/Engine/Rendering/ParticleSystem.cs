@@ -7,7 +7,7 @@ namespace VestraEngine;
 /// particle, by default a line cast into the physics world against <see cref="collidesWith"/>. Every
 /// hit bounces or ends the particle and is reported after the step through <see cref="collided"/>,
 /// then to OnParticleCollision on the emitter's object and on the object hit. Stopping ends the
-/// emission only; particles already out live on, and <see cref="IsAlive"/> tells whether any do.
+/// emission only; particles already out live on, and <see cref="HasLiveParticles"/> tells whether any do.
 /// </summary>
 public sealed partial class ParticleSystem : Behaviour
 {
@@ -114,11 +114,14 @@ public sealed partial class ParticleSystem : Behaviour
         count = 0;
     }
 
-    /// <summary>True while the system emits or still has live particles (with <paramref name="withChildren"/>, any system below it too).</summary>
-    public bool IsAlive(bool withChildren = true)
+    /// <summary>
+    /// True while particles of this system (with <paramref name="withChildren"/>, of any active system
+    /// below it too) are still out. (Not named IsAlive: that is the engine's question whether an object still exists.)
+    /// </summary>
+    public bool HasLiveParticles(bool withChildren = true)
     {
-        if (playing || count > 0) return true;
-        return withChildren && owner is not null && AnyChildAlive(owner.transform);
+        if (count > 0) return true;
+        return withChildren && owner is not null && AnyChildHasParticles(owner.transform);
     }
 
     /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
@@ -259,15 +262,15 @@ public sealed partial class ParticleSystem : Behaviour
         }
     }
 
-    static bool AnyChildAlive(Transform t)
+    static bool AnyChildHasParticles(Transform t)
     {
         for (int i = 0; i < t.childCount; i++)
         {
             var child = t.GetChild(i);
             // An inactive system's particles no longer move or die, so they do not keep the emitter alive.
             if (!child.gameObject.activeInHierarchy) continue;
-            if (child.gameObject.GetComponent<ParticleSystem>() is { } ps && (ps.playing || ps.count > 0)) return true;
-            if (AnyChildAlive(child)) return true;
+            if (child.gameObject.GetComponent<ParticleSystem>() is { } ps && ps.count > 0) return true;
+            if (AnyChildHasParticles(child)) return true;
         }
         return false;
     }

@@ -17,9 +17,8 @@ public sealed class WateringCan : Behaviour
 
     protected override void Awake()
     {
-        // The emitter's own IsAlive asks about its particles, so its existence is checked with OrNull.
-        if (waterParticles.OrNull() is { } ps) ps.playOnAwake = false;
-        else Debug.LogError("[WateringCan] 未指定 waterParticles。请把 DropletsSystem ParticleSystem 拖到这里。", this);
+        if (!waterParticles.IsAlive()) Debug.LogError("[WateringCan] 未指定 waterParticles。请把 DropletsSystem ParticleSystem 拖到这里。", this);
+        else waterParticles!.playOnAwake = false;
     }
 
     protected override void Update()
@@ -65,8 +64,8 @@ public sealed class WateringCan : Behaviour
 
     IEnumerator DisableWhenDry()
     {
-        while (waterParticles.OrNull() is { } ps && ps.IsAlive(true)) yield return null;
-        if (waterParticles.OrNull() is { } done) done.gameObject.SetActive(false);
+        while (waterParticles.IsAlive() && waterParticles!.HasLiveParticles(true)) yield return null;
+        if (waterParticles.IsAlive()) waterParticles!.gameObject.SetActive(false);
         _disableRoutine = null;
     }
 }

@@ -1,5 +1,6 @@
 namespace Engine.Tests;
 
+[Collection("engine statics")]
 public sealed class ColliderMouseEventsTests
 {
     /// <summary>A main camera at the origin looking along +Z, a box 3 m ahead of it that notes its pointer calls, and scripted input.</summary>

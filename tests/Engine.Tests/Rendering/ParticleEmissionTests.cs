@@ -1,5 +1,6 @@
 namespace Engine.Tests.Rendering;
 
+[Collection("engine statics")]
 public sealed class ParticleEmissionTests
 {
     static ParticleSystem System(TestWorld w, Action<ParticleSystem>? setup = null, string name = "ps", Transform? parent = null)
@@ -110,24 +111,25 @@ public sealed class ParticleEmissionTests
     }
 
     [Fact]
-    public void stopping_ends_the_emission_the_particles_out_live_on_and_the_system_is_alive_until_the_last_is_gone()
+    public void stopping_ends_the_emission_the_particles_out_live_on_and_it_has_live_particles_until_the_last_is_gone()
     {
         using var w = new TestWorld();
         var ps = System(w, p => { p.rateOverTime = 60f; p.startLifetime = 0.5f; });
         ps.Play();
         w.StepSeconds(0.3f);
-        Assert.True(ps.IsAlive());
+        Assert.True(ps.HasLiveParticles());
 
         ps.Stop();
         int left = ps.particleCount;
-        Assert.True(left > 0 && ps.IsAlive() && !ps.isEmitting);
+        Assert.True(left > 0 && ps.HasLiveParticles() && !ps.isEmitting);
         w.Step();
         Assert.InRange(ps.particleCount, 1, left);
 
         w.StepSeconds(0.6f);
         Assert.Equal(0, ps.particleCount);
-        Assert.False(ps.IsAlive());
+        Assert.False(ps.HasLiveParticles());
         Assert.True(ps.isStopped);
+        Assert.True(ps.IsAlive()); // the object itself is still there
     }
 
     [Fact]
@@ -145,17 +147,17 @@ public sealed class ParticleEmissionTests
         Assert.False(child.isEmitting || grandchild.isEmitting);
         Assert.True(grandchild.particleCount > 0);
         Assert.Equal(0, top.particleCount);
-        Assert.True(top.IsAlive(true));
-        Assert.False(top.IsAlive(false));
+        Assert.True(top.HasLiveParticles(true));
+        Assert.False(top.HasLiveParticles(false));
 
         // An inactive system's particles are frozen; they do not keep the emitter alive.
         child.gameObject.SetActive(false);
-        Assert.False(top.IsAlive(true));
+        Assert.False(top.HasLiveParticles(true));
         child.gameObject.SetActive(true);
 
         top.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         Assert.Equal(0, child.particleCount + grandchild.particleCount);
-        Assert.False(top.IsAlive(true));
+        Assert.False(top.HasLiveParticles(true));
 
         top.Play(false);
         Assert.True(top.isPlaying);
