@@ -6,9 +6,10 @@ internal static class ShippedWalk
     /// <summary>
     /// Runs <paramref name="frames"/> frames of the game with the script as its only input, from a fresh
     /// data folder (other tests store their own settings, such as the mouse sensitivity), then checks.
-    /// <paramref name="started"/> runs once the scene is loaded, before the first frame of the walk.
+    /// <paramref name="started"/> runs once the scene is loaded, before the first frame of the walk;
+    /// <paramref name="afterFrame"/> after each frame, with its number (from 1).
     /// </summary>
-    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check, Action? started = null)
+    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check, Action? started = null, Action<int>? afterFrame = null)
     {
         Debug.WriteToConsole = false;
         using var log = new LogCapture();
@@ -24,7 +25,13 @@ internal static class ShippedWalk
             engine.AddModule(player);
             engine.Start();
             started?.Invoke();
-            engine.Step(frames);
+            if (afterFrame is null) engine.Step(frames);
+            else
+                for (int f = 1; f <= frames; f++)
+                {
+                    engine.Step(1);
+                    afterFrame(f);
+                }
             Assert.True(player.Finished);
             check(player, log);
         }
