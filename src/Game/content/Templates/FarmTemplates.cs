@@ -234,14 +234,17 @@ public static class FarmTemplates
     static GameObject PacketTemplate(Looks looks, PlantConfig config)
     {
         var root = GameObject.CreateTemplate(SeedPacket);
-        var size = new Vector3(0.1f, 0.02f, 0.14f);
+        var size = new Vector3(0.1f, 0.03f, 0.14f);
         looks.Kit.SetMesh(root.AddComponent<MeshFilter>(), GameMeshes.Box(size));
         root.AddComponent<MeshRenderer>().sharedMaterial = looks.Packet;
-        looks.Kit.Shape("Picture", GameMeshes.Box(0.07f, 0.004f, 0.07f), looks.Ripe, new Vector3(0f, 0.011f, 0.015f), Quaternion.identity, root.transform);
+        looks.Kit.Shape("Picture", GameMeshes.Box(0.07f, 0.004f, 0.07f), looks.Ripe, new Vector3(0f, 0.016f, 0.015f), Quaternion.identity, root.transform);
         root.AddComponent<BoxCollider>().size = size;
-        root.AddComponent<Rigidbody>().mass = 0.05f;
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = 0.05f;
+        // Thrown, a thin light packet moves its own length and more in one step: it is swept so it does not pass through.
+        rb.collisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         var c = root.AddComponent<CarryableObject>();
-        c.carriedLocalPosition = new Vector3(0.2f, -0.25f, 0.55f);
+        c.carriedLocalPosition = new Vector3(0.08f, -0.25f, 0.55f);
         c.carriedLocalEulerAngles = new Vector3(-60f, 0f, 0f);
         root.AddComponent<SeedProjectile>().plantConfig = config;
         root.AddComponent<global::SeedPacket>();
