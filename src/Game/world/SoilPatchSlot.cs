@@ -72,7 +72,7 @@ public sealed class SoilPatchSlot : Behaviour
             return;
         }
         Adopt(tomato, patch, 0, 0f);
-        RegisterForSaving(tomato);
+        CropSaving.Register(tomato);
     }
 
     /// <summary>One watering tick.</summary>
@@ -141,14 +141,6 @@ public sealed class SoilPatchSlot : Behaviour
     }
 
     HarvestMatureOnClick? HarvestClick() => _plantInstance.IsAlive() ? _plantInstance!.GetComponent<HarvestMatureOnClick>() : null;
-
-    // A crop spawned while playing is saved under the template it came from.
-    static void RegisterForSaving(GameObject tomato)
-    {
-        if (tomato.GetComponent<SaveableObject>() is not { } saveable) return;
-        saveable.EnsureRuntimeIdentity();
-        saveable.MarkAsRuntimeSpawned(saveable.PrefabId);
-    }
 
     void SetSoilWet(bool wet)
     {

@@ -31,6 +31,9 @@ public sealed class PatchController : Behaviour
     public KeyCode debugAdvanceKey = KeyCode.G;
     public KeyCode debugHarvestKey = KeyCode.H;
 
+    // The model's own list of its stages, which shows one at a time; the patch keeps a copy of the list.
+    PlantStages? modelStages;
+
     public bool IsPlanted => planted;
 
     public bool IsMature => planted && activeConfig.IsAlive() && stageIndex >= activeConfig!.harvestStage;
@@ -93,6 +96,7 @@ public sealed class PatchController : Behaviour
 
         stageObjects.Clear();
         var stages = plantInstance.GetComponentInChildren<PlantStages>(true);
+        modelStages = stages;
         if (stages?.stages is { Count: > 0 } list) stageObjects.AddRange(list);
         else
         {
@@ -151,7 +155,8 @@ public sealed class PatchController : Behaviour
                 float r2 = random.Range(-BunchScatter, BunchScatter);
                 var at = t.position + t.right * r1 + t.forward * r2 + Vector3.up * BunchLift;
                 var bunch = Instantiate(config.harvestBunchPrefab!, at, Quaternion.Euler(0f, random.Range(0, 360), 0f));
-                OnBunchHarvested(bunch);
+                // Harvested bunches are saved from the moment they exist.
+                CropSaving.Register(bunch);
             }
         }
         if (config.leafParticlesPrefab.IsAlive()) Instantiate(config.leafParticlesPrefab!, t.position, Quaternion.identity);
@@ -180,16 +185,6 @@ public sealed class PatchController : Behaviour
         ShowStage(stageIndex);
     }
 
-    // Harvested bunches are registered for saving at once, under the template they came from.
-    static void OnBunchHarvested(GameObject bunch)
-    {
-        if (bunch.GetComponent<SaveableObject>() is { } saveable)
-        {
-            saveable.EnsureRuntimeIdentity();
-            saveable.MarkAsRuntimeSpawned(saveable.PrefabId);
-        }
-    }
-
     void Clear()
     {
         planted = false;
@@ -198,6 +193,7 @@ public sealed class PatchController : Behaviour
         activeConfig = null;
         if (plantInstance.IsAlive()) Destroy(plantInstance);
         plantInstance = null;
+        modelStages = null;
         stageObjects.Clear();
     }
 
@@ -212,6 +208,11 @@ public sealed class PatchController : Behaviour
 
     void ShowStage(int index)
     {
+        if (modelStages.IsAlive() && modelStages!.stages is { } own && own.SequenceEqual(stageObjects))
+        {
+            modelStages.SetStageActive(index);
+            return;
+        }
         foreach (var s in stageObjects)
             if (s.IsAlive()) s!.SetActive(false);
         if (index >= 0 && index < StageCount && stageObjects[index].IsAlive()) stageObjects[index]!.SetActive(true);
