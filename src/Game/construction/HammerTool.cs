@@ -42,10 +42,13 @@ public sealed class HammerTool : Behaviour
             return;
         }
         bool aimed = TryAim(out var hit);
-        UpdateStudTargetInfo(aimed, hit);
-        UpdateTargetInfo(aimed, hit);
-        UpdatePanelTargetInfo(aimed, hit);
-        UpdateLockableTargetInfo(aimed, hit);
+        // The nearest fixed piece is the target: a clip on a beam is the clip's, a switch on a panel the switch's.
+        var nearest = aimed ? AimedPiece.Nearest(hit.collider) : AimedPiece.Kind.None;
+        bool structure = aimed && nearest != AimedPiece.Kind.Fastener && nearest != AimedPiece.Kind.Lockable;
+        UpdateStudTargetInfo(structure, hit);
+        UpdateTargetInfo(structure, hit);
+        UpdatePanelTargetInfo(structure, hit);
+        UpdateLockableTargetInfo(aimed && nearest != AimedPiece.Kind.Fastener, hit);
         UpdateUI(targetIsAttached, targetIsHammeredForThisSnap, hasPanelTarget, hasPanelTarget && currentPanelTarget!.isHammered,
             hasStudTarget, hasStudTarget && currentStudTarget!.isHammered, hasLockableTarget);
         Act();

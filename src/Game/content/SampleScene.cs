@@ -1,6 +1,6 @@
 /// <summary>
-/// The game scene: ground with gentle relief, the workshop hall with its door facing the yard, work
-/// lights, sun and sky, the road, and the first things to carry. Coordinates follow the world map:
+/// The game scene: ground with gentle relief, the workshop hall with its door facing the yard and its
+/// wiring, sun and sky, the road, and the first things to carry. Coordinates follow the world map:
 /// the origin is the middle of the hall's door, +Z points into the yard.
 /// </summary>
 public static class SampleScene
@@ -36,6 +36,7 @@ public static class SampleScene
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
         EquipHammer(hub, PlayerHud.Build(hub), templates);
+        HallWiring.Build(kit, templates, hub);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
@@ -102,24 +103,6 @@ public static class SampleScene
         kit.StaticBox("Door Lintel", new Vector3(DoorWidth, WallHeight - DoorHeight, WallThickness), Palette.Wall, new Vector3(0f, (WallHeight + DoorHeight) / 2f, 0f), hall);
         // The roof overhangs by 0.25 m: its corners then lie where the shipped half-precision positions hold them exactly.
         kit.StaticBox("Roof", new Vector3(HallHalfWidth * 2f + 2f * RoofOverhang, 0.2f, HallDepth + 2f * RoofOverhang), Palette.Roof, new Vector3(0f, WallHeight + 0.1f, cz), hall);
-
-        int n = 0;
-        foreach (var p in new[] { new Vector3(-6f, 3.6f, -5f), new Vector3(6f, 3.6f, -5f), new Vector3(-6f, 3.6f, -14f), new Vector3(6f, 3.6f, -14f) })
-            WorkLight(kit, hall, "Work Light " + ++n, p);
-    }
-
-    static void WorkLight(SceneKit kit, Transform parent, string name, Vector3 position)
-    {
-        var lamp = kit.Shape(name, GameMeshes.Cylinder(0.25f, 0.12f), kit.Mat(Palette.LampBody), position, Quaternion.identity, parent);
-        var glow = kit.Mat(Palette.LampLight);
-        glow.EnableKeyword("_EMISSION");
-        glow.SetColor("_EmissionColor", Palette.LampLight);
-        kit.Shape(name + " Bulb", GameMeshes.Sphere(0.09f), glow, new Vector3(0f, -0.08f, 0f), Quaternion.identity, lamp.transform);
-        var light = lamp.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = Palette.LampLight;
-        light.intensity = 1.4f;
-        light.range = 12f;
     }
 
     static void BuildRoad(SceneKit kit)

@@ -1,0 +1,33 @@
+/// <summary>A fuse box: up to six output terminals, all cut by its breaker.</summary>
+public sealed class FuseBoxPowerSource : Behaviour, IRegistered
+{
+    public const int OutputSlots = 6;
+
+    public WireClip?[] outputClips = new WireClip?[OutputSlots];
+    public bool breakerOn = true;
+
+    internal static readonly ActiveRegistry<FuseBoxPowerSource> Active = new();
+
+    [NonSerialized] int registrySlot = -1;
+
+    int IRegistered.RegistrySlot { get => registrySlot; set => registrySlot = value; }
+
+    protected override void OnEnable() => Active.Add(this);
+
+    protected override void OnDisable() => Active.Remove(this);
+
+    /// <summary>Breaker on and at least one output assigned.</summary>
+    public bool IsPowered
+    {
+        get
+        {
+            if (!breakerOn || outputClips is null) return false;
+            foreach (var clip in outputClips)
+                if (clip.IsAlive()) return true;
+            return false;
+        }
+    }
+
+    public bool IsOutputPowered(int index) =>
+        breakerOn && outputClips is not null && index >= 0 && index < outputClips.Length && outputClips[index].IsAlive();
+}
