@@ -42,13 +42,12 @@ public sealed class HammerTool : Behaviour
             return;
         }
         bool aimed = TryAim(out var hit);
-        // The nearest fixed piece is the target: a clip on a beam is the clip's, a switch on a panel the switch's.
-        var nearest = aimed ? AimedPiece.Nearest(hit.collider) : AimedPiece.Kind.None;
-        bool structure = aimed && nearest != AimedPiece.Kind.Fastener && nearest != AimedPiece.Kind.Lockable;
-        UpdateStudTargetInfo(structure, hit);
-        UpdateTargetInfo(structure, hit);
-        UpdatePanelTargetInfo(structure, hit);
-        UpdateLockableTargetInfo(aimed && nearest != AimedPiece.Kind.Fastener, hit);
+        // A clip, connector or light fixed to a piece is no target of the hammer: the hub's Q takes it off, not the piece.
+        if (aimed && AimedPiece.IsFastener(hit.collider)) aimed = false;
+        UpdateStudTargetInfo(aimed, hit);
+        UpdateTargetInfo(aimed, hit);
+        UpdatePanelTargetInfo(aimed, hit);
+        UpdateLockableTargetInfo(aimed, hit);
         UpdateUI(targetIsAttached, targetIsHammeredForThisSnap, hasPanelTarget, hasPanelTarget && currentPanelTarget!.isHammered,
             hasStudTarget, hasStudTarget && currentStudTarget!.isHammered, hasLockableTarget);
         Act();
