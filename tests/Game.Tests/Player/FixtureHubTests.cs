@@ -240,4 +240,90 @@ public sealed class FixtureHubTests
         Assert.False(clip.GetComponent<PlaceableFastener>()!.IsPlaced);
         Assert.False(clip.GetComponent<Rigidbody>()!.isKinematic);
     }
+
+    static CarryableObject BoxOf<T>(string tag, Action<T> setUp) where T : SurfaceFixturePlacer
+    {
+        var go = new GameObject(tag) { tag = tag };
+        go.SetActive(false);
+        go.transform.position = new Vector3(0f, 0.2f, -1f);
+        go.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.15f, 0.2f);
+        go.AddComponent<Rigidbody>();
+        var carry = go.AddComponent<CarryableObject>();
+        var placer = go.AddComponent<T>();
+        placer.enabled = false;
+        setUp(placer);
+        go.SetActive(true);
+        return carry;
+    }
+
+    static GameObject Template(string name, Action<GameObject> build)
+    {
+        var go = GameObject.CreateTemplate(name);
+        build(go);
+        return go;
+    }
+
+    [Fact]
+    public void a_carried_clip_box_gets_the_camera_and_e_fixes_one_clip_per_press()
+    {
+        using var site = new BuildSite();
+        Wall(site);
+        var box = BoxOf<ClipBoxPlacer>("ClipBox", p =>
+        {
+            p.clipPrefab = Template("WireClip", c =>
+            {
+                c.AddComponent<SphereCollider>().radius = 0.02f;
+                c.AddComponent<WireClip>();
+                c.AddComponent<PlaceableFastener>();
+            });
+            p.ghostClipPrefab = Template("ghost", _ => { });
+        });
+        site.Carry(box);
+        var placer = box.GetComponent<ClipBoxPlacer>()!;
+        Assert.True(placer.enabled);
+        Assert.Same(site.Camera, placer.playerCamera);
+        foreach (float x in new[] { -0.3f, 0.3f })
+        {
+            site.Aim(Eye, new Vector3(x, 1.4f, 1.5f));
+            site.Step();
+            site.Tap(KeyCode.E);
+        }
+        Assert.Equal(2, Object.FindObjectsOfType<WireClip>().Length);
+        Assert.Same(box, site.Hub.carriedObject);
+
+        site.Hub.DropObject();
+        Assert.False(placer.enabled);
+        site.Step();
+        Assert.False(placer.ghost.IsAlive());
+    }
+
+    [Fact]
+    public void a_connector_box_with_one_left_places_it_and_the_next_e_falls_through_to_putting_it_down()
+    {
+        using var site = new BuildSite();
+        Wall(site);
+        var box = BoxOf<ConnectorBoxPlacer>("ConnectorBox", p =>
+        {
+            p.gameObject.AddComponent<CarryableItemCounter>().startingAmount = 1;
+            p.connectorPrefab = Template("Connector", c =>
+            {
+                c.AddComponent<BoxCollider>().size = new Vector3(0.12f, 0.12f, 0.06f);
+                c.AddComponent<ConnectorNode>();
+                c.AddComponent<PlaceableFastener>();
+            });
+            p.ghostConnectorPrefab = Template("ghost", _ => { });
+        });
+        site.Carry(box);
+        site.Aim(Eye, new Vector3(0f, 1.4f, 1.5f));
+        site.Step();
+        site.Tap(KeyCode.E);
+        Assert.Single(Object.FindObjectsOfType<ConnectorNode>());
+        Assert.Same(box, site.Hub.carriedObject);
+
+        site.Aim(Eye, new Vector3(0.8f, 1.4f, 1.5f));
+        site.Step();
+        site.Tap(KeyCode.E);
+        Assert.Single(Object.FindObjectsOfType<ConnectorNode>());
+        Assert.Null(site.Hub.carriedObject);
+    }
 }
