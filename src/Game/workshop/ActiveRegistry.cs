@@ -11,6 +11,9 @@ internal sealed class ActiveRegistry<T> where T : class, IRegistered
 
     public int Count => items.Count;
 
+    /// <summary>Goes up with every change of the members, so a reader can tell whether they changed since it last looked.</summary>
+    public int Version { get; private set; }
+
     public T this[int index] => items[index];
 
     public void Add(T item)
@@ -18,6 +21,7 @@ internal sealed class ActiveRegistry<T> where T : class, IRegistered
         if (item.RegistrySlot >= 0) return;
         item.RegistrySlot = items.Count;
         items.Add(item);
+        Version++;
     }
 
     public void Remove(T item)
@@ -30,11 +34,13 @@ internal sealed class ActiveRegistry<T> where T : class, IRegistered
         moved.RegistrySlot = slot;
         items.RemoveAt(last);
         item.RegistrySlot = -1;
+        Version++;
     }
 
     public void Clear()
     {
         foreach (var item in items) item.RegistrySlot = -1;
         items.Clear();
+        Version++;
     }
 }

@@ -66,6 +66,8 @@ internal sealed class PowerGraph
 
     public Role RoleOf(int terminal) => roles[terminal];
 
+    public void AddRole(int terminal, Role role) => roles[terminal] |= role;
+
     /// <summary>A wire between two terminals; neither list takes the other twice.</summary>
     public void Join(int a, int b)
     {

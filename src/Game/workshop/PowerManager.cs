@@ -16,10 +16,11 @@ public sealed class PowerManager : Behaviour
     public List<ConnectorSwitch> connectorSwitches = new();
 
     [NonSerialized] internal readonly PowerGraph graph = new();
-    [NonSerialized] readonly List<WireClip> terminals = new();
+    [NonSerialized] readonly List<FuseBoxPowerSource> fuses = new();
     [NonSerialized] readonly List<ConnectorNode> connectors = new();
     [NonSerialized] readonly List<LightLoad> lamps = new();
     [NonSerialized] int stamp;
+    [NonSerialized] int builtVersion = -1;
 
     protected override void Awake()
     {
@@ -34,20 +35,40 @@ public sealed class PowerManager : Behaviour
         Refresh();
     }
 
-    /// <summary>One recomputation: the graph from the scene, then the rule, then its results on the connectors and lamps.</summary>
+    /// <summary>
+    /// One recomputation: the graph from the scene, then the rule, then its results on the connectors and
+    /// lamps. The wiring is taken anew whenever a clip, wire or device came or went or a wire joined or
+    /// left a clip since the last one; otherwise only the breakers and switches are read again, which
+    /// keeps a large network from walking every clip and wire four times a second.
+    /// </summary>
     internal void Refresh()
     {
-        RebuildGraph();
-        CollectDevices();
+        int version = WiringVersion();
+        if (version != builtVersion)
+        {
+            RebuildGraph();
+            CollectDevices();
+            builtVersion = version;
+        }
+        else ReadDeviceStates();
         EvaluatePower(graph);
         ApplyResults();
+    }
+
+    static int WiringVersion() =>
+        WireClip.WiringVersion + WireClip.Active.Version + WireSegment.Active.Version + FuseBoxPowerSource.Active.Version
+        + ConnectorNode.Active.Version + ConnectorSwitch.Active.Version + LightLoad.Active.Version;
+
+    void ReadDeviceStates()
+    {
+        for (int i = 0; i < fuses.Count; i++) graph.fuses[i] = graph.fuses[i] with { BreakerOn = fuses[i].breakerOn };
+        for (int i = 0; i < connectorSwitches.Count; i++) graph.switches[i] = graph.switches[i] with { IsOn = connectorSwitches[i].isOn };
     }
 
     /// <summary>Every enabled clip is a node; every wire whose two clips exist joins them.</summary>
     void RebuildGraph()
     {
         graph.Clear();
-        terminals.Clear();
         stamp++;
         for (int i = 0; i < WireClip.Active.Count; i++) IndexOf(WireClip.Active[i]);
         for (int i = 0; i < WireSegment.Active.Count; i++)
@@ -61,9 +82,11 @@ public sealed class PowerManager : Behaviour
     void CollectDevices()
     {
         Span<int> slots = stackalloc int[FuseBoxPowerSource.OutputSlots];
+        fuses.Clear();
         for (int i = 0; i < FuseBoxPowerSource.Active.Count; i++)
         {
             var fuse = FuseBoxPowerSource.Active[i];
+            fuses.Add(fuse);
             graph.AddFuse(fuse.breakerOn, Slots(fuse.outputClips, slots));
         }
         connectors.Clear();
@@ -71,14 +94,23 @@ public sealed class PowerManager : Behaviour
         {
             var connector = ConnectorNode.Active[i];
             connectors.Add(connector);
-            graph.AddConnector(IndexOrNone(connector.inputClip), Slots(connector.outputClips, slots));
+            var outputs = Slots(connector.outputClips, slots);
+            int input = IndexOrNone(connector.inputClip);
+            graph.AddConnector(input, outputs);
+            // A terminal's role is its nearest device's: a clip a connector names but that sits under another device has none.
+            if (input != PowerGraph.None && Nearest<ConnectorNode>(connector.inputClip!) == connector) graph.AddRole(input, PowerGraph.Role.ConnectorInput);
+            for (int s = 0; s < outputs.Length; s++)
+                if (outputs[s] != PowerGraph.None && Nearest<ConnectorNode>(connector.outputClips[s]!) == connector)
+                    graph.AddRole(outputs[s], PowerGraph.Role.ConnectorOutput);
         }
         connectorSwitches.Clear();
         for (int i = 0; i < ConnectorSwitch.Active.Count; i++)
         {
             var sw = ConnectorSwitch.Active[i];
             connectorSwitches.Add(sw);
-            graph.AddSwitch(IndexOrNone(sw.inputClip), sw.isOn);
+            int input = IndexOrNone(sw.inputClip);
+            graph.AddSwitch(input, sw.isOn);
+            if (input != PowerGraph.None && Nearest<ConnectorSwitch>(sw.inputClip!) == sw) graph.AddRole(input, PowerGraph.Role.SwitchInput);
         }
         lamps.Clear();
         for (int i = 0; i < LightLoad.Active.Count; i++)
@@ -118,8 +150,7 @@ public sealed class PowerManager : Behaviour
     {
         if (clip.networkStamp == stamp) return clip.networkIndex;
         clip.networkStamp = stamp;
-        clip.networkIndex = graph.AddTerminal(RolesOf(clip));
-        terminals.Add(clip);
+        clip.networkIndex = graph.AddTerminal();
         return clip.networkIndex;
     }
 
@@ -290,14 +321,11 @@ public sealed class PowerManager : Behaviour
         return sw is not null && sw.inputClip == clip;
     }
 
-    static PowerGraph.Role RolesOf(WireClip clip)
+    static T? Nearest<T>(WireClip clip) where T : Component
     {
-        NearestDevices(clip, out var connector, out var sw);
-        var role = PowerGraph.Role.None;
-        if (connector is not null && connector.inputClip == clip) role |= PowerGraph.Role.ConnectorInput;
-        if (connector is not null && connector.IsAnyOutputClip(clip)) role |= PowerGraph.Role.ConnectorOutput;
-        if (sw is not null && sw.inputClip == clip) role |= PowerGraph.Role.SwitchInput;
-        return role;
+        for (var t = clip.transform; t is not null; t = t.parent)
+            if (t.GetComponent<T>() is { } found && found.IsAlive()) return found;
+        return null;
     }
 
     /// <summary>The nearest connector and the nearest switch on the clip's object or its ancestors, in one walk up.</summary>

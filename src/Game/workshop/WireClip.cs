@@ -14,6 +14,9 @@ public sealed class WireClip : Behaviour, IRegistered
 
     internal static readonly ActiveRegistry<WireClip> Active = new();
 
+    /// <summary>Goes up whenever a wire joins or leaves a clip.</summary>
+    internal static int WiringVersion;
+
     // Run-time bookkeeping, never copied to a clone.
     [NonSerialized] int registrySlot = -1;
     [NonSerialized] internal int networkStamp;
@@ -39,12 +42,12 @@ public sealed class WireClip : Behaviour, IRegistered
 
     public void RegisterSegment(WireSegment? segment)
     {
-        if (segment is not null) connectedSegments.Add(segment);
+        if (segment is not null && connectedSegments.Add(segment)) WiringVersion++;
     }
 
     public void UnregisterSegment(WireSegment? segment)
     {
-        if (segment is not null) connectedSegments.Remove(segment);
+        if (segment is not null && connectedSegments.Remove(segment)) WiringVersion++;
     }
 
     /// <summary>Breaks every wire of the clip; each break also leaves the clip at the wire's other end.</summary>
@@ -57,6 +60,7 @@ public sealed class WireClip : Behaviour, IRegistered
             if (segment.IsAlive()) segment.Break();
         breaking.Clear();
         connectedSegments.Clear();
+        WiringVersion++;
     }
 
     /// <summary>Whether a wire that still exists joins this clip to <paramref name="other"/>.</summary>

@@ -53,6 +53,13 @@ public sealed class PowerManagerTests
         Assert.False(hall.Lamp.isPowered);
         Assert.False(hall.Lamp.vestraLight!.enabled);
         Assert.False(hall.Connector.switchOn);
+
+        hall.Switch.isOn = true;
+        Object.FindObjectOfType<FuseBoxPowerSource>()!.breakerOn = false;
+        hall.World.StepSeconds(0.35f);
+        Assert.False(hall.Lamp.isPowered);
+        Assert.False(hall.Connector.inputPowered);
+        Assert.True(hall.Connector.switchOn);
     }
 
     [Fact]
