@@ -1,8 +1,8 @@
 /// <summary>
 /// The prompt lines for the electric fixtures and the placers of carried items: what E or the right
-/// button does with a box of clips or connectors, a loose clip or connector, a wire roll, a fuse box or
-/// another installable item in hand, and with empty hands at a switch, a work-light button or a fixed
-/// fastener.
+/// button does with a box of clips or connectors, a light, loose clip or connector, a wire roll, a fuse
+/// box or another installable item in hand, and with empty hands at a switch, a work-light button or a
+/// fixed fastener.
 /// </summary>
 public sealed partial class PlayerCarryController
 {
@@ -55,6 +55,12 @@ public sealed partial class PlayerCarryController
             bool standing = free.IsStanding, valid = free.HasValidPose;
             ShowInstallLines(standing ? ChooseRotationText : valid ? ChoosePositionText : AimSurfaceText,
                 standing ? PlaceObjectText : null, standing || valid ? null : "");
+            return true;
+        }
+        if (IsCarryingPlaceableLight() && ghostLight.IsAlive())
+        {
+            Show(dropText, lightHasValidPose ? lightPlaceText : AimSurfaceText);
+            Show(throwText, GetCarryThrowText());
             return true;
         }
         if (IsCarryingLooseClip())

@@ -378,7 +378,7 @@ public static class ElectricTemplates
         for (int i = 0; i < 3; i++)
         {
             float yaw = i * 120f;
-            var leg = Quaternion.Euler(0f, yaw, 0f) * Quaternion.Euler(tilt, 0f, 0f);
+            var leg = Quaternion.Euler(0f, yaw, 0f) * Quaternion.Euler(-tilt, 0f, 0f);
             var mid = Quaternion.Euler(0f, yaw, 0f) * new Vector3(0f, hubHeight * 0.5f, legReach * 0.5f);
             kit.Shape("Leg " + (i + 1), GameMeshes.Box(0.03f, legLength, 0.03f), metal, mid, leg, go.transform);
             if (ghost)
@@ -386,14 +386,14 @@ public static class ElectricTemplates
         }
         if (ghost) SceneKit.Group("BasePoint", Vector3.zero, go.transform, template: true);
         kit.Shape("Pole", GameMeshes.Box(0.04f, 0.95f, 0.04f), metal, new Vector3(0f, hubHeight + 0.45f, 0f), Quaternion.identity, go.transform);
-        kit.Shape("Bar", GameMeshes.Box(0.5f, 0.04f, 0.04f), metal, new Vector3(0f, 1.62f, 0f), Quaternion.identity, go.transform);
+        kit.Shape("Bar", GameMeshes.Box(0.6f, 0.04f, 0.04f), metal, new Vector3(0f, 1.62f, 0f), Quaternion.identity, go.transform);
         var lights = new Light?[2];
         for (int i = 0; i < 2; i++)
         {
-            float x = i == 0 ? -0.16f : 0.16f;
-            var head = kit.Shape("Lamp " + (i + 1), GameMeshes.Box(0.18f, 0.14f, 0.09f), yellow, new Vector3(x, 1.62f, -0.06f), Quaternion.identity, go.transform);
+            float x = i == 0 ? -0.17f : 0.17f;
+            var head = kit.Shape("Lamp " + (i + 1), GameMeshes.Box(0.24f, 0.18f, 0.1f), yellow, new Vector3(x, 1.62f, -0.07f), Quaternion.identity, go.transform);
             if (ghost) continue;
-            var glass = kit.Shape("Glass", GameMeshes.Box(0.15f, 0.11f, 0.01f), looks.Glass, new Vector3(0f, 0f, -0.048f), Quaternion.identity, head.transform);
+            var glass = kit.Shape("Glass", GameMeshes.Box(0.2f, 0.14f, 0.01f), looks.Glass, new Vector3(0f, 0f, -0.053f), Quaternion.identity, head.transform);
             var light = SceneKit.Group("Light", WorkLightLampOffset + new Vector3(0f, 0f, -0.2f), head.transform, template: true).AddComponent<Light>();
             light.type = LightType.Point;
             light.color = Palette.LampLight;
@@ -412,7 +412,7 @@ public static class ElectricTemplates
         var button = kit.Shape("Button", GameMeshes.Box(0.06f, 0.06f, 0.04f), looks.Red, new Vector3(0f, 1.1f, -0.04f), Quaternion.identity, go.transform);
         button.layer = GameLayers.Buttons;
         var trigger = button.AddComponent<BoxCollider>();
-        trigger.size = new Vector3(0.09f, 0.09f, 0.07f);
+        trigger.size = new Vector3(0.12f, 0.12f, 0.1f);
         trigger.isTrigger = true;
         var press = button.AddComponent<WorkLightButton>();
         press.lightsToToggle = lights;
