@@ -162,4 +162,26 @@ public sealed class ElectricPromptTests
         p.Place.AimAt(clip.transform.position);
         Assert.Equal("Q 拆下", p.Interact);
     }
+
+    [Fact]
+    public void a_carried_wall_lamp_says_e_fixes_it_once_its_ghost_finds_a_surface()
+    {
+        using var p = new Lines();
+        p.Hub.ghostLightPrefab = GameObject.CreateTemplate("light ghost");
+        var go = new GameObject("wall lamp");
+        go.transform.position = new Vector3(0f, 0.2f, -1f);
+        go.AddComponent<BoxCollider>();
+        go.AddComponent<Rigidbody>();
+        var carry = go.AddComponent<CarryableObject>();
+        go.AddComponent<PlaceableFastener>();
+        go.AddComponent<PlaceableLight>();
+        p.Site.Carry(carry);
+        p.Place.AimAt(new Vector3(0f, 10f, -1f));
+        p.Site.Step();
+        Assert.Equal("瞄准表面", p.Drop);
+        p.Place.AimAt(new Vector3(0f, 1.4f, FreePlacerSite.WallFace));
+        p.Site.Step();
+        Assert.Equal("E 放置工作灯", p.Drop);
+        Assert.Equal("鼠标左键 - 丢出", p.Throw);
+    }
 }
