@@ -27,16 +27,19 @@ public static class SampleScene
         var templates = GameTemplates.For(kit);
         BuildSky();
         BuildGround(kit);
+        WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
         BuildRoad(kit);
         BasketballHoop.Build(kit, new Vector3(-8f, 0f, 8f));
         PlaceCarryables(kit, templates);
         PlaceBuildingStation(kit, templates);
         PlaceBuildingMaterials(kit, templates);
+        WorkshopMachines.Build(kit, templates);
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
         EquipHammer(hub, PlayerHud.Build(hub), templates);
         HallWiring.Build(kit, templates, hub);
+        WorkshopMachines.EquipHandSaw(hub, templates);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 

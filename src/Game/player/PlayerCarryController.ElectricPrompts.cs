@@ -23,9 +23,7 @@ public sealed partial class PlayerCarryController
     public const string SwitchText = "E 交互";
 
     /// <summary>The carried cases in their order; the first that matches fills the lines.</summary>
-    bool TryFillCarriedEquipmentPrompts() => TryFillCarriedBatteryPrompts() || TryFillCarriedElectricPrompts();
-
-    bool TryFillCarriedElectricPrompts()
+    bool TryFillCarriedEquipmentPrompts()
     {
         var obj = carriedObject!;
         if (IsCarryingClipBox())

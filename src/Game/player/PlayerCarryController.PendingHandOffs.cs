@@ -1,5 +1,5 @@
 /// <summary>
-/// The hand-offs to machines, stations and build modes whose components the game does not
+/// The hand-offs to stations and build modes whose components the game does not
 /// have yet. Each answers "not taken" (false, none, or no effect) so the dispatch and the E and Q
 /// chains fall through to the hub's own carrying. Remove an entry here when its handler is built.
 /// </summary>
@@ -9,16 +9,11 @@ public sealed partial class PlayerCarryController
     void FindCollaborators() { }
     bool IsCarryUIBlocked() => false;
     bool IsInWorkbenchContext() => false;
-    bool HasActiveChopSaw() => false;
-    bool HasActiveTableSaw() => false;
-    void ChopSawModeStep() { }
-    void TableSawModeStep() { }
+    void ClearWorkbenchHeldPiece() { }
 
     // Prompts of machines, stations, placers and fixtures.
-    bool TryFillMachineModePrompts() => false;
-    bool TryFillAimedMachinePrompts(bool carried, bool free) => false;
-    bool TryFillEmptyHandsMachinePrompt() => false;
-    bool TryFillCarriedBatteryPrompts() => false;
+    bool TryFillAimedPaintStationPrompts(bool carried, bool free) => false;
+    bool TryFillEmptyHandsShopPrompt() => false;
 
     // Carried-object parts.
     void SetScaffoldPlacerActive(CarryableObject obj, bool active) { }
@@ -26,15 +21,7 @@ public sealed partial class PlayerCarryController
     // Build modes.
     bool TryHandleScaffoldEPress() => false;
 
-    // Machines, stations, shop, pallet and doors.
-    bool TryHandleChopSawBatteryQPress() => false;
-    bool TryHandleChopSawBladeQPress() => false;
-    bool TryHandleBatteryChargerQPress() => false;
-    bool TryHandleChopSawBatteryEPress() => false;
-    bool TryHandleBatteryChargerEPress() => false;
-    bool TryHandleChopSawBladeEPress() => false;
-    bool TryHandleChopSawEPress() => false;
-    bool TryHandleTableSawEPress() => false;
+    // Stations, shop, pallet and doors.
     void HandlePaintStationColorKeys() { }
     bool TryHandlePaintStationEPress() => false;
     bool TryRemoveFromAimedShopRegister() => false;

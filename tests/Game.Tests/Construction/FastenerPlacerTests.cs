@@ -9,13 +9,13 @@ public sealed class FastenerPlacerTests
 {
     static readonly Vector3 Eye = new(0f, 1.6f, 0f);
 
-    sealed class Box : IDisposable
+    sealed class FixtureBox : IDisposable
     {
         public readonly TestWorld World = new();
         public readonly Camera Camera = StructureFixtures.Camera(Eye, new Vector3(0f, 1.6f, 1f));
         public readonly GameObject Wall;
 
-        public Box()
+        public FixtureBox()
         {
             Wall = new GameObject("wall");
             Wall.transform.position = new Vector3(0f, 1.5f, 1.55f);
@@ -86,7 +86,7 @@ public sealed class FastenerPlacerTests
     [InlineData(0.2f, true)]
     public void a_clip_keeps_0_15_m_off_other_clips(float apart, bool valid)
     {
-        using var box = new Box();
+        using var box = new FixtureBox();
         var target = new Vector3(0f, 1.5f, 1.5f);
         ElectricFixtures.LooseClip(target + new Vector3(apart, 0f, -0.005f));
         var placer = box.ClipBox();
@@ -98,7 +98,7 @@ public sealed class FastenerPlacerTests
     [Fact]
     public void a_placed_clip_is_fixed_facing_out_of_the_surface_and_registered_for_saving()
     {
-        using var box = new Box();
+        using var box = new FixtureBox();
         var placer = box.ClipBox();
         box.AimAt(new Vector3(0.2f, 1.4f, 1.5f));
         placer.TryPlace();
@@ -118,8 +118,8 @@ public sealed class FastenerPlacerTests
     [Fact]
     public void a_clip_without_a_fastener_is_frozen_and_hung_on_the_surface_by_the_placer_itself()
     {
-        using var box = new Box();
-        var placer = box.ClipBox(Box.ClipTemplate(fastener: false));
+        using var box = new FixtureBox();
+        var placer = box.ClipBox(FixtureBox.ClipTemplate(fastener: false));
         box.AimAt(new Vector3(0f, 1.4f, 1.5f));
         placer.TryPlace();
         var clip = Object.FindObjectsOfType<WireClip>().Single();
@@ -132,7 +132,7 @@ public sealed class FastenerPlacerTests
     [Fact]
     public void a_clip_placed_on_a_beam_moves_with_it_and_its_wire_follows()
     {
-        using var box = new Box();
+        using var box = new FixtureBox();
         var beam = new GameObject("beam");
         beam.transform.position = new Vector3(0f, 1.6f, 1.2f);
         beam.AddComponent<BoxCollider>().size = new Vector3(2f, 0.14f, 0.14f);
@@ -153,7 +153,7 @@ public sealed class FastenerPlacerTests
     [Fact]
     public void on_a_floor_the_clips_up_follows_the_view_and_looking_straight_down_it_points_to_world_forward()
     {
-        using var box = new Box();
+        using var box = new FixtureBox();
         var placer = box.ClipBox();
         Aim(box.Camera, Eye, new Vector3(1f, 0f, 1f));
         box.World.Step();
@@ -170,7 +170,7 @@ public sealed class FastenerPlacerTests
     [Fact]
     public void a_connector_box_places_its_last_connector_then_hides_its_ghost_and_refuses()
     {
-        using var box = new Box();
+        using var box = new FixtureBox();
         var placer = box.ConnectorBox(1);
         box.AimAt(new Vector3(0f, 1.5f, 1.5f));
         Assert.True(placer.CanPlaceNow());
@@ -191,7 +191,7 @@ public sealed class FastenerPlacerTests
     [Fact]
     public void a_connector_box_without_a_counter_never_runs_out_and_connectors_keep_0_25_m_apart()
     {
-        using var box = new Box();
+        using var box = new FixtureBox();
         var placer = box.ConnectorBox(null);
         Assert.True(placer.HasItemsRemaining());
         Assert.False(placer.IsEmpty());
@@ -209,7 +209,7 @@ public sealed class FastenerPlacerTests
     [Fact]
     public void a_placer_switched_off_takes_its_ghost_with_it()
     {
-        using var box = new Box();
+        using var box = new FixtureBox();
         var placer = box.ConnectorBox(2);
         var ghost = placer.ghost!;
         placer.enabled = false;

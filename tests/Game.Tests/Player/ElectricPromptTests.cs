@@ -9,11 +9,11 @@ public sealed class ElectricPromptTests
 {
     static readonly Vector3 Eye = new(0f, 1.6f, 0f);
 
-    sealed class Lines : IDisposable
+    sealed class PromptLines : IDisposable
     {
         public readonly FreePlacerSite Place = new();
 
-        public Lines()
+        public PromptLines()
         {
             Hub.interactText = Label("interact");
             Hub.dropText = Label("drop");
@@ -40,7 +40,7 @@ public sealed class ElectricPromptTests
     [Fact]
     public void a_wire_roll_tells_what_e_does_and_how_much_wire_is_left()
     {
-        using var p = new Lines();
+        using var p = new PromptLines();
         var go = new GameObject("roll") { tag = "WireRoll" };
         go.transform.position = new Vector3(0f, 0.2f, -1f);
         go.AddComponent<BoxCollider>();
@@ -75,7 +75,7 @@ public sealed class ElectricPromptTests
     [Fact]
     public void a_carried_installer_shows_its_two_install_lines_by_state()
     {
-        using var p = new Lines();
+        using var p = new PromptLines();
         var placer = p.Place.Item<PlaceObjectPlacer>("switch item", s =>
         {
             s.placedPrefab = GameObject.CreateTemplate("Switch");
@@ -101,7 +101,7 @@ public sealed class ElectricPromptTests
     [Fact]
     public void a_carried_fuse_box_has_its_own_install_line()
     {
-        using var p = new Lines();
+        using var p = new PromptLines();
         var placer = p.Place.Item<PlaceObjectPlacer>("Fuse box item", s =>
         {
             s.placedPrefab = GameObject.CreateTemplate("FuseBox");
@@ -117,7 +117,7 @@ public sealed class ElectricPromptTests
     [Fact]
     public void a_connector_box_says_when_it_is_empty_even_with_a_pose()
     {
-        using var p = new Lines();
+        using var p = new PromptLines();
         var go = new GameObject("ConnectorBox") { tag = "ConnectorBox" };
         go.SetActive(false);
         go.transform.position = new Vector3(0f, 0.2f, -1f);
@@ -142,7 +142,7 @@ public sealed class ElectricPromptTests
     [Fact]
     public void with_empty_hands_a_switch_a_button_and_a_fixed_clip_each_name_their_key()
     {
-        using var p = new Lines();
+        using var p = new PromptLines();
         var sw = Switch(new Vector3(-0.5f, 1.6f, 1.45f), false);
         sw.gameObject.AddComponent<PlacedLockable>().SetLockedState(true, true);
         var button = new GameObject("button") { layer = GameLayers.Buttons };
@@ -166,7 +166,7 @@ public sealed class ElectricPromptTests
     [Fact]
     public void a_carried_wall_lamp_says_e_fixes_it_once_its_ghost_finds_a_surface()
     {
-        using var p = new Lines();
+        using var p = new PromptLines();
         p.Hub.ghostLightPrefab = GameObject.CreateTemplate("light ghost");
         var go = new GameObject("wall lamp");
         go.transform.position = new Vector3(0f, 0.2f, -1f);

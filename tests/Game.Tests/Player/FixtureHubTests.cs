@@ -99,12 +99,12 @@ public sealed class FixtureHubTests
         Assert.True(rb.isKinematic);
     }
 
-    sealed class Ghosts : IDisposable
+    sealed class GhostBench : IDisposable
     {
         public readonly BuildSite Site = new();
         public readonly GameObject Wall;
 
-        public Ghosts()
+        public GhostBench()
         {
             Wall = FixtureHubTests.Wall(Site);
             Site.Hub.ghostLightPrefab = Ghost("light ghost");
@@ -144,7 +144,7 @@ public sealed class FixtureHubTests
     [Fact]
     public void a_carried_loose_clip_is_fixed_at_its_ghost_on_the_wall()
     {
-        using var g = new Ghosts();
+        using var g = new GhostBench();
         var clip = LooseClip(new Vector3(0f, 0.2f, -1f), fixedInPlace: false);
         g.Carry(clip.gameObject);
         Assert.True(g.Site.Hub.ghostLooseClip.IsAlive());
@@ -169,7 +169,7 @@ public sealed class FixtureHubTests
     [Fact]
     public void each_ghost_keeps_off_its_own_kind_only()
     {
-        using var g = new Ghosts();
+        using var g = new GhostBench();
         var aim = new Vector3(0f, 1.4f, 1.5f);
         // A connector box beside the aim (its terminals aside): connectors do not keep clips off.
         var connector = new GameObject("connector box");
@@ -196,7 +196,7 @@ public sealed class FixtureHubTests
     [Fact]
     public void a_light_ghost_near_any_fastener_shows_but_cannot_be_placed()
     {
-        using var g = new Ghosts();
+        using var g = new GhostBench();
         var aim = new Vector3(0f, 1.4f, 1.5f);
         var lamp = WallLamp();
         g.Carry(lamp);
@@ -213,7 +213,7 @@ public sealed class FixtureHubTests
     [Fact]
     public void placing_a_light_from_the_hand_fixes_it_and_leaves_every_mode()
     {
-        using var g = new Ghosts();
+        using var g = new GhostBench();
         var lamp = WallLamp();
         g.Carry(lamp);
         g.Site.Aim(Eye, new Vector3(0f, 1.4f, 1.5f));
@@ -229,7 +229,7 @@ public sealed class FixtureHubTests
     [Fact]
     public void without_a_ghost_template_a_carried_clip_cannot_be_fixed_and_e_puts_it_down()
     {
-        using var g = new Ghosts();
+        using var g = new GhostBench();
         g.Site.Hub.ghostLooseClipPrefab = null;
         var clip = LooseClip(new Vector3(0f, 0.2f, -1f), fixedInPlace: false);
         g.Carry(clip.gameObject);

@@ -10,12 +10,12 @@ public sealed class WiringHubTests
     static readonly Vector3 Eye = new(0f, 1.6f, 0f);
     const float Wall = 1.5f;
 
-    sealed class Wiring : IDisposable
+    sealed class RollInHand : IDisposable
     {
         public readonly BuildSite Site = new();
         public readonly WireRollLength Roll;
 
-        public Wiring(bool template = true)
+        public RollInHand(bool template = true)
         {
             if (template) Site.Hub.wireSegmentPrefab = WireTemplate();
             var go = new GameObject("roll") { tag = "WireRoll" };
@@ -49,7 +49,7 @@ public sealed class WiringHubTests
     [InlineData(1.3f, false)]
     public void a_wire_is_no_longer_than_1_2_m_and_is_charged_its_straight_length(float apart, bool made)
     {
-        using var w = new Wiring();
+        using var w = new RollInHand();
         var a = w.ClipAt(-apart / 2f);
         var b = w.ClipAt(apart / 2f);
         w.Press(a);
@@ -65,7 +65,7 @@ public sealed class WiringHubTests
     [Fact]
     public void with_too_little_wire_left_nothing_happens_and_the_selection_stays()
     {
-        using var w = new Wiring();
+        using var w = new RollInHand();
         w.Roll.remainingLength = 0.5f;
         var a = w.ClipAt(-0.4f);
         var b = w.ClipAt(0.4f);
@@ -79,7 +79,7 @@ public sealed class WiringHubTests
     [Fact]
     public void presses_chain_wires_from_clip_to_clip_and_r_starts_a_new_run()
     {
-        using var w = new Wiring();
+        using var w = new RollInHand();
         var x = w.ClipAt(-0.8f);
         var y = w.ClipAt(0f);
         var z = w.ClipAt(0.8f);
@@ -102,7 +102,7 @@ public sealed class WiringHubTests
     [Fact]
     public void a_pair_is_joined_once_and_a_second_try_only_moves_the_selection()
     {
-        using var w = new Wiring();
+        using var w = new RollInHand();
         var x = w.ClipAt(-0.5f);
         var y = w.ClipAt(0.5f);
         w.Press(x);
@@ -118,7 +118,7 @@ public sealed class WiringHubTests
     [Fact]
     public void a_pair_whose_wire_broke_can_be_wired_again_and_a_wire_rebuilt_from_a_save_is_never_doubled()
     {
-        using var w = new Wiring();
+        using var w = new RollInHand();
         var x = w.ClipAt(-0.5f);
         var y = w.ClipAt(0.5f);
         w.Press(x);
@@ -149,7 +149,7 @@ public sealed class WiringHubTests
     [Fact]
     public void without_a_wire_template_nothing_is_made_and_nothing_is_charged()
     {
-        using var w = new Wiring(template: false);
+        using var w = new RollInHand(template: false);
         var x = w.ClipAt(-0.5f);
         var y = w.ClipAt(0.5f);
         w.Press(x);
@@ -163,7 +163,7 @@ public sealed class WiringHubTests
     [Fact]
     public void an_empty_roll_uses_up_e_on_a_clip_and_does_nothing_else()
     {
-        using var w = new Wiring();
+        using var w = new RollInHand();
         w.Roll.ConsumeWire(20f);
         var x = w.ClipAt(0f);
         w.Press(x);
@@ -197,7 +197,7 @@ public sealed class WiringHubTests
     [Fact]
     public void putting_the_roll_down_drops_the_selection()
     {
-        using var w = new Wiring();
+        using var w = new RollInHand();
         var x = w.ClipAt(0f);
         w.Press(x);
         Assert.NotNull(w.Hub.selectedWireClip);

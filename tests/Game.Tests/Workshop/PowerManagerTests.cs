@@ -7,7 +7,7 @@ namespace Game.Tests.Workshop;
 public sealed class PowerManagerTests
 {
     /// <summary>Fuse box, connector, switch and lamp, wired as a player would, and the manager.</summary>
-    sealed class Hall : IDisposable
+    sealed class WiredHall : IDisposable
     {
         public readonly TestWorld World = new();
         public readonly PowerManager Manager;
@@ -16,7 +16,7 @@ public sealed class PowerManagerTests
         public readonly ConnectorNode Connector;
         public readonly WireSegment LampWire;
 
-        public Hall(bool switchOn = true, float refreshInterval = PowerManager.DefaultRefreshInterval)
+        public WiredHall(bool switchOn = true, float refreshInterval = PowerManager.DefaultRefreshInterval)
         {
             var fuse = FuseBox(new Vector3(0f, 1.5f, 0f));
             Connector = ElectricFixtures.Connector(new Vector3(0.6f, 1.5f, 0f));
@@ -39,7 +39,7 @@ public sealed class PowerManagerTests
     [Fact]
     public void the_first_frame_recomputes_and_later_changes_show_after_the_interval_only()
     {
-        using var hall = new Hall();
+        using var hall = new WiredHall();
         Assert.False(hall.Lamp.isPowered);
         hall.World.Step();
         Assert.True(hall.Lamp.isPowered);
@@ -65,7 +65,7 @@ public sealed class PowerManagerTests
     [Fact]
     public void while_the_game_is_paused_nothing_is_recomputed()
     {
-        using var hall = new Hall();
+        using var hall = new WiredHall();
         hall.World.Step();
         Time.timeScale = 0f;
         try
@@ -88,7 +88,7 @@ public sealed class PowerManagerTests
         Application.SimulateMobile = true;
         try
         {
-            using var hall = new Hall(refreshInterval: authored);
+            using var hall = new WiredHall(refreshInterval: authored);
             Assert.Equal(used, hall.Manager.refreshInterval);
         }
         finally { Application.SimulateMobile = false; }
@@ -97,7 +97,7 @@ public sealed class PowerManagerTests
     [Fact]
     public void a_broken_wire_or_a_disabled_device_drops_out_of_the_next_recomputation()
     {
-        using var hall = new Hall();
+        using var hall = new WiredHall();
         hall.World.Step();
         Assert.True(hall.Lamp.isPowered);
 

@@ -22,7 +22,7 @@ public sealed class WorkLightTests
         button.lightsToToggle = lights;
         var click = go.AddComponent<AudioSource>();
         click.playOnAwake = false;
-        click.clip = SoundSynth.Click();
+        click.clip = GameSounds.Click();
         button.clickAudio = click;
         go.SetActive(true);
         Assert.All(lights, l => Assert.False(l.enabled));

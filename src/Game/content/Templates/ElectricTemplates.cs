@@ -419,7 +419,7 @@ public static class ElectricTemplates
         var click = button.AddComponent<AudioSource>();
         click.playOnAwake = false;
         click.spatialBlend = 1f;
-        click.clip = SoundSynth.Click();
+        click.clip = GameSounds.Click();
         press.clickAudio = click;
 
         var placer = go.AddComponent<IndustrialLightPlacer>();
