@@ -2,7 +2,8 @@
 /// The hall's electric fixtures on the inside of the north wall (z = −19.85) and under the roof: the
 /// fuse box and a switch installed on the wall, the ceiling lamps already wired together up to a clip
 /// beside the switch, a table with a box of clips, a box of connectors and a wire roll, a second table
-/// with a spare switch, a wall lamp and a loose connector, and two standing work lights. The player
+/// with a spare switch, a wall lamp and a loose connector, two standing work lights, and a porch lamp
+/// over the door with its own switch inside. The player
 /// joins the fuse box to the lamps through a connector, the switch controlling it.
 /// Seen from the room, the fixtures run from the fuse box on the left (east) to the lamps' clip on the
 /// right (west).
@@ -20,6 +21,10 @@ public static class HallWiring
     public static readonly Vector3 WiringTableAt = new(2f, 0f, -19.45f);
     public static readonly Vector3 SpareTableAt = new(-3.6f, 0f, -19.45f);
     public const float TableHeight = 0.8f;
+
+    /// <summary>Over the door on the yard side of the front wall (its outer face at z = 0.15), and the switch inside beside the door.</summary>
+    public static readonly Vector3 PorchLampAt = new(0f, 3.45f, 0.23f);
+    public static readonly Vector3 PorchSwitchAt = new(2.1f, 1.4f, -0.165f);
 
     public static readonly Vector3[] CeilingLamps =
         [new(-6f, 3.6f, -14f), new(6f, 3.6f, -14f), new(-6f, 3.6f, -5f), new(6f, 3.6f, -5f)];
@@ -63,6 +68,35 @@ public static class HallWiring
 
         Place(kit, templates, ElectricTemplates.WorkLight, "Work Light 1", new Vector3(-5f, 0f, -17.5f), 200f, root);
         Place(kit, templates, ElectricTemplates.WorkLight, "Work Light 2", new Vector3(5f, 0f, -16.5f), 160f, root);
+
+        PorchLight(kit, root, hub);
+    }
+
+    /// <summary>A lamp over the hall door outside, switched by a wall switch inside beside the door that aims by itself.</summary>
+    static void PorchLight(SceneKit kit, Transform root, PlayerCarryController hub)
+    {
+        var lamp = kit.Shape("Porch Lamp", GameMeshes.Box(0.3f, 0.1f, 0.16f), kit.Mat(Palette.LampBody), PorchLampAt, Quaternion.identity, root);
+        var bulb = kit.Shape("Bulb", GameMeshes.Sphere(0.06f), kit.Mat(Palette.LampLight), new Vector3(0f, -0.07f, 0.02f), Quaternion.identity, lamp.transform);
+        var light = SceneKit.Group("Light", new Vector3(0f, -0.3f, 0.4f), lamp.transform).AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = Palette.LampLight;
+        light.intensity = 1.2f;
+        light.range = 10f;
+        light.enabled = false;
+        var glow = lamp.AddComponent<LightGlow>();
+        glow.source = light;
+        glow.glowRenderer = bulb.GetComponent<MeshRenderer>();
+
+        var plate = kit.StaticBox("Porch Light Switch", new Vector3(0.09f, 0.13f, 0.03f), Color.FromHex("#BDC3C7"), PorchSwitchAt, root);
+        plate.layer = GameLayers.Buttons;
+        kit.Shape("Rocker", GameMeshes.Box(0.04f, 0.06f, 0.015f), kit.Mat(Palette.LampBody), new Vector3(0f, 0f, -0.02f), Quaternion.identity, plate.transform);
+        var label = hub.interactText.OrNull();
+        var toggle = plate.AddComponent<WorkLightToggleInteract>();
+        toggle.buttonTransform = plate.transform;
+        toggle.buttonLayer = GameLayers.Mask(GameLayers.Buttons);
+        toggle.lightsToToggle = [light];
+        if (label is not null && label.transform.parent!.GetComponent<PromptBackdrops>() is { } backdrops)
+            toggle.interactText = PlayerHud.PromptLine(label.transform.parent, backdrops, "Porch Light Prompt", label.rectTransform.anchoredPosition.y);
     }
 
     /// <summary>The hub makes wires and ghosts from these templates.</summary>
