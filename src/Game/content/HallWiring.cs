@@ -77,11 +77,7 @@ public static class HallWiring
     {
         var lamp = kit.Shape("Porch Lamp", GameMeshes.Box(0.3f, 0.1f, 0.16f), kit.Mat(Palette.LampBody), PorchLampAt, Quaternion.identity, root);
         var bulb = kit.Shape("Bulb", GameMeshes.Sphere(0.06f), kit.Mat(Palette.LampLight), new Vector3(0f, -0.07f, 0.02f), Quaternion.identity, lamp.transform);
-        var light = SceneKit.Group("Light", new Vector3(0f, -0.3f, 0.4f), lamp.transform).AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = Palette.LampLight;
-        light.intensity = 1.2f;
-        light.range = 10f;
+        var light = ElectricTemplates.LampLight(lamp.transform, new Vector3(0f, -0.3f, 0.4f), 1.2f, 10f);
         light.enabled = false;
         var glow = lamp.AddComponent<LightGlow>();
         glow.source = light;

@@ -17,19 +17,14 @@ public sealed partial class PlayerCarryController
     }
 
     /// <summary>A template cannot name the player's camera, so the hub hands it to the clip box placer as well.</summary>
-    public void SetClipBoxPlacerActive(CarryableObject? obj, bool active)
-    {
-        if (!obj.IsAlive() || !obj!.CompareTag(clipBoxTag)) return;
-        var placer = obj.GetComponent<ClipBoxPlacer>();
-        if (placer is null) return;
-        if (!placer.playerCamera.IsAlive()) placer.playerCamera = playerCamera;
-        placer.enabled = active;
-    }
+    public void SetClipBoxPlacerActive(CarryableObject? obj, bool active) => SetBoxPlacerActive<ClipBoxPlacer>(obj, clipBoxTag, active);
 
-    public void SetConnectorBoxPlacerActive(CarryableObject? obj, bool active)
+    public void SetConnectorBoxPlacerActive(CarryableObject? obj, bool active) => SetBoxPlacerActive<ConnectorBoxPlacer>(obj, connectorBoxTag, active);
+
+    void SetBoxPlacerActive<T>(CarryableObject? obj, string tag, bool active) where T : SurfaceFixturePlacer
     {
-        if (!obj.IsAlive() || !obj!.CompareTag(connectorBoxTag)) return;
-        var placer = obj.GetComponent<ConnectorBoxPlacer>();
+        if (!obj.IsAlive() || !obj!.CompareTag(tag)) return;
+        var placer = obj.GetComponent<T>();
         if (placer is null) return;
         if (!placer.playerCamera.IsAlive()) placer.playerCamera = playerCamera;
         placer.enabled = active;

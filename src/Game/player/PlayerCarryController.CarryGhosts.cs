@@ -52,21 +52,19 @@ public sealed partial class PlayerCarryController
         return true;
     }
 
-    bool TryHandleLooseClipEPress()
-    {
-        if (!IsCarryingLooseClip() || !ghostLooseClip.IsAlive() || !looseClipHasValidPose) return false;
-        FixCarriedAt(looseClipGhostPos, looseClipGhostRot, looseClipLastHitParent);
-        SetLooseClipGhostActive(false);
-        ClearSelectedWireClip();
-        SetToolHolderVisible(true);
-        return true;
-    }
+    bool TryHandleLooseClipEPress() =>
+        TryFixLoose(IsCarryingLooseClip(), ref ghostLooseClip, ref looseClipHasValidPose, looseClipGhostPos, looseClipGhostRot, ref looseClipLastHitParent);
 
-    bool TryHandleLooseConnectorEPress()
+    bool TryHandleLooseConnectorEPress() =>
+        TryFixLoose(IsCarryingLooseConnector(), ref ghostLooseConnector, ref looseConnectorHasValidPose, looseConnectorGhostPos, looseConnectorGhostRot,
+            ref looseConnectorLastHitParent);
+
+    /// <summary>Fixes a carried loose clip or connector at its ghost; placement and stud modes stay as they are.</summary>
+    bool TryFixLoose(bool carrying, ref GameObject? ghost, ref bool valid, Vector3 position, Quaternion rotation, ref Transform? surface)
     {
-        if (!IsCarryingLooseConnector() || !ghostLooseConnector.IsAlive() || !looseConnectorHasValidPose) return false;
-        FixCarriedAt(looseConnectorGhostPos, looseConnectorGhostRot, looseConnectorLastHitParent);
-        SetLooseConnectorGhostActive(false);
+        if (!carrying || !ghost.IsAlive() || !valid) return false;
+        FixCarriedAt(position, rotation, surface);
+        DestroyGhost(ref ghost, ref valid, ref surface);
         ClearSelectedWireClip();
         SetToolHolderVisible(true);
         return true;

@@ -3,7 +3,7 @@
 /// is fed and a switch wired to one of its outputs is on; the other output then feeds the lamps.
 /// The four flags are written by each recomputation of the network, for inspection.
 /// </summary>
-public sealed class ConnectorNode : Behaviour, IRegistered
+public sealed class ConnectorNode : RegisteredBehaviour<ConnectorNode>
 {
     public const int OutputSlots = 2;
 
@@ -13,16 +13,6 @@ public sealed class ConnectorNode : Behaviour, IRegistered
     public bool hasWiredSwitch;
     public bool switchOn;
     public bool outputPowered;
-
-    internal static readonly ActiveRegistry<ConnectorNode> Active = new();
-
-    [NonSerialized] int registrySlot = -1;
-
-    int IRegistered.RegistrySlot { get => registrySlot; set => registrySlot = value; }
-
-    protected override void OnEnable() => Active.Add(this);
-
-    protected override void OnDisable() => Active.Remove(this);
 
     public bool CanPassPower() => inputPowered && hasWiredSwitch && switchOn;
 

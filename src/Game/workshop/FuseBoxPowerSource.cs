@@ -1,20 +1,10 @@
 /// <summary>A fuse box: up to six output terminals, all cut by its breaker.</summary>
-public sealed class FuseBoxPowerSource : Behaviour, IRegistered
+public sealed class FuseBoxPowerSource : RegisteredBehaviour<FuseBoxPowerSource>
 {
     public const int OutputSlots = 6;
 
     public WireClip?[] outputClips = new WireClip?[OutputSlots];
     public bool breakerOn = true;
-
-    internal static readonly ActiveRegistry<FuseBoxPowerSource> Active = new();
-
-    [NonSerialized] int registrySlot = -1;
-
-    int IRegistered.RegistrySlot { get => registrySlot; set => registrySlot = value; }
-
-    protected override void OnEnable() => Active.Add(this);
-
-    protected override void OnDisable() => Active.Remove(this);
 
     /// <summary>Breaker on and at least one output assigned.</summary>
     public bool IsPowered

@@ -1,5 +1,5 @@
 /// <summary>A lamp on the network: its light and glow are on exactly while the last recomputation fed its input.</summary>
-public sealed class LightLoad : Behaviour, IRegistered
+public sealed class LightLoad : RegisteredBehaviour<LightLoad>
 {
     public const string EmissionProperty = "_EmissionColor";
 
@@ -9,16 +9,6 @@ public sealed class LightLoad : Behaviour, IRegistered
     public float emissiveIntensity = 2f;
     public bool isPowered;
     [NonSerialized] MaterialPropertyBlock? block;
-
-    internal static readonly ActiveRegistry<LightLoad> Active = new();
-
-    [NonSerialized] int registrySlot = -1;
-
-    int IRegistered.RegistrySlot { get => registrySlot; set => registrySlot = value; }
-
-    protected override void OnEnable() => Active.Add(this);
-
-    protected override void OnDisable() => Active.Remove(this);
 
     protected override void Start()
     {

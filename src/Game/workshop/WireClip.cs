@@ -2,7 +2,7 @@
 /// A terminal where wires end: a point on a fuse box, connector, switch or lamp, or a loose clip fixed
 /// to a surface. Its wires break when its body moves faster than <see cref="breakIfSpeedAbove"/>.
 /// </summary>
-public sealed class WireClip : Behaviour, IRegistered
+public sealed class WireClip : RegisteredBehaviour<WireClip>
 {
     public const float DefaultBreakSpeed = 0.15f;
 
@@ -12,27 +12,18 @@ public sealed class WireClip : Behaviour, IRegistered
     [NonSerialized] public HashSet<WireSegment> connectedSegments = new();
     public Rigidbody? rb;
 
-    internal static readonly ActiveRegistry<WireClip> Active = new();
-
     /// <summary>Goes up whenever a wire joins or leaves a clip.</summary>
     internal static int WiringVersion;
 
     // Run-time bookkeeping, never copied to a clone.
-    [NonSerialized] int registrySlot = -1;
     [NonSerialized] internal int networkStamp;
     [NonSerialized] internal int networkIndex;
     [NonSerialized] readonly List<WireSegment> breaking = new();
-
-    int IRegistered.RegistrySlot { get => registrySlot; set => registrySlot = value; }
 
     /// <summary>Where wires attach: <see cref="wirePoint"/>, else the clip itself.</summary>
     public Transform Point => wirePoint.IsAlive() ? wirePoint! : transform;
 
     protected override void Awake() => rb = GetComponentInParent<Rigidbody>(true);
-
-    protected override void OnEnable() => Active.Add(this);
-
-    protected override void OnDisable() => Active.Remove(this);
 
     protected override void FixedUpdate()
     {

@@ -3,7 +3,7 @@
 /// ends, rebuilding the mesh only when one of them moved; a wire whose clip is gone breaks.
 /// </summary>
 [RequireComponent(typeof(MeshFilter))]
-public sealed class WireSegment : Behaviour, IRegistered
+public sealed class WireSegment : RegisteredBehaviour<WireSegment>
 {
     public const string MeshName = "WireSegmentMesh";
     public const int MinSides = 3, MaxSides = 32, MaxLengthSegments = 64, MobileResolution = 6;
@@ -23,22 +23,12 @@ public sealed class WireSegment : Behaviour, IRegistered
     public Vector3 lastB;
     public float nextMobileRebuildCheckTime;
 
-    internal static readonly ActiveRegistry<WireSegment> Active = new();
-
-    [NonSerialized] int registrySlot = -1;
-
-    int IRegistered.RegistrySlot { get => registrySlot; set => registrySlot = value; }
-
     protected override void Awake()
     {
         if (!Application.isMobilePlatform) return;
         sides = Math.Min(sides, MobileResolution);
         lengthSegments = Math.Min(lengthSegments, MobileResolution);
     }
-
-    protected override void OnEnable() => Active.Add(this);
-
-    protected override void OnDisable() => Active.Remove(this);
 
     protected override void LateUpdate()
     {

@@ -11,63 +11,42 @@ public sealed class WiringWalkTests
     [Fact]
     public void the_wiring_walk_lights_the_ceiling_lamps_by_the_switch_and_a_clip_knocked_loose_darkens_them()
     {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        string path = Path.Combine(RepositoryRoot(), "assets", "scripts", Script);
-        Assert.True(InputScript.TryLoad(path, out var script, out var errors), string.Join("\n", errors));
-        var shots = ShotFrames(File.ReadAllText(path));
-        string data = Path.Combine(Path.GetTempPath(), "woodshop-wiring-" + Guid.NewGuid().ToString("N"));
-        UserData.SetRoot(data);
-        try
+        var shots = ShotFrames(File.ReadAllText(ShippedWalk.PathOf(Script)));
+        LightLoad[] lamps = [];
+        ShippedWalk.PlayWithStops(Script,
+        [
+            (shots["wiring-3-lamps-off"], () =>
+            {
+                lamps = CeilingLamps();
+                Assert.Equal(4, lamps.Length);
+                Assert.All(lamps, l => Assert.False(l.isPowered));
+                Assert.Equal(2, PlacedFromBoxes<WireClip>());
+                Assert.Equal(1, PlacedFromBoxes<ConnectorNode>());
+                var laid = PlayerWires();
+                Assert.Equal(5, laid.Length);
+                Assert.All(laid, w => Assert.InRange(Length(w), 0.3f, 1.2f));
+                var roll = Object.FindObjectOfType<WireRollLength>()!;
+                Assert.Equal(20f - laid.Sum(Length), roll.GetRemainingLength(), 3);
+                Assert.Null(Object.FindObjectOfType<PlayerCarryController>()!.carriedObject);
+            }),
+            (shots["wiring-4-lamps-on"], () => Assert.All(lamps, l => Assert.True(l.isPowered && l.vestraLight!.enabled))),
+            (shots["wiring-5-lamps-off-again"], () => Assert.All(lamps, l => Assert.False(l.isPowered))),
+            (shots["wiring-6-clip-knocked-loose"] - 60, () => Assert.All(lamps, l => Assert.True(l.isPowered))),
+            (shots["wiring-7-dark"], () =>
+            {
+                Assert.All(lamps, l => Assert.False(l.isPowered));
+                Assert.Equal(3, PlayerWires().Length);
+                var loose = Object.FindObjectsOfType<WireClip>().Single(c => c.GetComponent<SaveableObject>() is { RuntimeSpawned: true } && c.connectedSegments.Count == 0);
+                Assert.False(loose.GetComponent<PlaceableFastener>()!.IsPlaced);
+                Assert.True(loose.transform.position.y < 0.2f, "the clip fell to the floor: " + loose.transform.position);
+            }),
+        ],
+        (player, log) =>
         {
-            using var engine = new Engine();
-            GameBoot.Configure(engine);
-            var player = new InputScriptPlayer(script);
-            engine.AddModule(player);
-            engine.Start();
-            int now = 0;
-            void StepTo(int frame) { engine.Step(frame - now); now = frame; }
-
-            StepTo(shots["wiring-3-lamps-off"]);
-            var lamps = CeilingLamps();
-            Assert.Equal(4, lamps.Length);
-            Assert.All(lamps, l => Assert.False(l.isPowered));
-            Assert.Equal(2, PlacedFromBoxes<WireClip>());
-            Assert.Equal(1, PlacedFromBoxes<ConnectorNode>());
-            var laid = PlayerWires();
-            Assert.Equal(5, laid.Length);
-            Assert.All(laid, w => Assert.InRange(Length(w), 0.3f, 1.2f));
-            var roll = Object.FindObjectOfType<WireRollLength>()!;
-            Assert.Equal(20f - laid.Sum(Length), roll.GetRemainingLength(), 3);
-            Assert.Null(Hub().carriedObject);
-
-            StepTo(shots["wiring-4-lamps-on"]);
-            Assert.All(lamps, l => Assert.True(l.isPowered));
-            Assert.All(lamps, l => Assert.True(l.vestraLight!.enabled));
-
-            StepTo(shots["wiring-5-lamps-off-again"]);
-            Assert.All(lamps, l => Assert.False(l.isPowered));
-
-            StepTo(shots["wiring-6-clip-knocked-loose"] - 60);
-            Assert.All(lamps, l => Assert.True(l.isPowered));
-
-            StepTo(shots["wiring-7-dark"]);
-            Assert.All(lamps, l => Assert.False(l.isPowered));
-            Assert.Equal(3, PlayerWires().Length);
-            var loose = Object.FindObjectsOfType<WireClip>().Single(c => c.GetComponent<SaveableObject>() is { RuntimeSpawned: true } && c.connectedSegments.Count == 0);
-            Assert.False(loose.GetComponent<PlaceableFastener>()!.IsPlaced);
-            Assert.True(loose.transform.position.y < 0.2f, "the clip fell to the floor: " + loose.transform.position);
             Assert.True(player.Finished);
             Assert.Empty(log.Errors);
-        }
-        finally
-        {
-            UserData.SetRoot(TestWorld.DataFolder);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+        });
     }
-
-    static PlayerCarryController Hub() => Object.FindObjectOfType<PlayerCarryController>()!;
 
     static LightLoad[] CeilingLamps() =>
         Object.FindObjectsOfType<LightLoad>().Where(l => l.gameObject.name.StartsWith("Ceiling Lamp")).ToArray();
@@ -84,11 +63,4 @@ public sealed class WiringWalkTests
     static Dictionary<string, int> ShotFrames(string text) =>
         Regex.Matches(text, @"^at (\d+) screenshot screenshots/([\w-]+)\.png", RegexOptions.Multiline)
             .ToDictionary(m => m.Groups[2].Value, m => int.Parse(m.Groups[1].Value));
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Woodshop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Woodshop.slnx not found above " + AppContext.BaseDirectory);
-    }
 }

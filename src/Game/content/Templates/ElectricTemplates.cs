@@ -104,17 +104,6 @@ public static class ElectricTemplates
         return all;
     }
 
-    static GameObject Carryable(string name, float mass, Vector3 heldPosition, Vector3 heldEuler)
-    {
-        var go = GameObject.CreateTemplate(name);
-        go.AddComponent<Rigidbody>().mass = mass;
-        var c = go.AddComponent<CarryableObject>();
-        c.carriedLocalPosition = heldPosition;
-        c.carriedLocalEulerAngles = heldEuler;
-        go.AddComponent<SaveableObject>();
-        return go;
-    }
-
     static GameObject WireTemplate(Looks looks)
     {
         var go = GameObject.CreateTemplate(Wire);
@@ -135,7 +124,7 @@ public static class ElectricTemplates
 
     static GameObject ClipTemplate(Looks looks)
     {
-        var go = Carryable(Clip, 0.05f, new Vector3(0.18f, -0.2f, 0.45f), Vector3.zero);
+        var go = CarryTemplates.Carryable(Clip, 0.05f, new Vector3(0.18f, -0.2f, 0.45f), Vector3.zero);
         looks.Kit.SetMesh(go.AddComponent<MeshFilter>(), Ring(ClipRingRadius, 0.005f));
         go.AddComponent<MeshRenderer>().sharedMaterial = looks.Grey;
         go.AddComponent<SphereCollider>().radius = 0.022f;
@@ -155,7 +144,7 @@ public static class ElectricTemplates
 
     static GameObject ClipBoxTemplate(Looks looks, GameObject clip, GameObject ghost)
     {
-        var go = Carryable(ClipBox, 0.6f, new Vector3(0f, -0.3f, 0.6f), Vector3.zero);
+        var go = CarryTemplates.Carryable(ClipBox, 0.6f, new Vector3(0f, -0.3f, 0.6f), Vector3.zero);
         go.tag = "ClipBox";
         var size = new Vector3(0.22f, 0.1f, 0.16f);
         looks.Kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Box(size));
@@ -176,7 +165,7 @@ public static class ElectricTemplates
 
     static GameObject ConnectorTemplate(Looks looks)
     {
-        var go = Carryable(Connector, 0.25f, new Vector3(0.2f, -0.25f, 0.5f), Vector3.zero);
+        var go = CarryTemplates.Carryable(Connector, 0.25f, new Vector3(0.2f, -0.25f, 0.5f), Vector3.zero);
         ConnectorShape(looks, go.transform, looks.Grey);
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(0.12f, 0.12f, ConnectorDepth);
@@ -209,7 +198,7 @@ public static class ElectricTemplates
 
     static GameObject ConnectorBoxTemplate(Looks looks, GameObject connector, GameObject ghost)
     {
-        var go = Carryable(ConnectorBox, 1.2f, new Vector3(0f, -0.3f, 0.6f), Vector3.zero);
+        var go = CarryTemplates.Carryable(ConnectorBox, 1.2f, new Vector3(0f, -0.3f, 0.6f), Vector3.zero);
         go.tag = "ConnectorBox";
         var size = new Vector3(0.3f, 0.14f, 0.2f);
         looks.Kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Box(size));
@@ -228,7 +217,7 @@ public static class ElectricTemplates
     /// <summary>A spool of black wire; the bare spool shows once the wire is used up.</summary>
     static GameObject WireRollTemplate(Looks looks)
     {
-        var go = Carryable(WireRoll, 1.5f, new Vector3(0.22f, -0.3f, 0.55f), new Vector3(0f, 0f, 90f));
+        var go = CarryTemplates.Carryable(WireRoll, 1.5f, new Vector3(0.22f, -0.3f, 0.55f), new Vector3(0f, 0f, 90f));
         go.tag = "WireRoll";
         var kit = looks.Kit;
         var side = Quaternion.Euler(0f, 0f, 90f);
@@ -254,7 +243,7 @@ public static class ElectricTemplates
     {
         var kit = looks.Kit;
         var size = FuseBoxSize;
-        var go = ghost ? GameObject.CreateTemplate(name) : Carryable(name, 4f, new Vector3(0f, -0.25f, 0.7f), Vector3.zero);
+        var go = ghost ? GameObject.CreateTemplate(name) : CarryTemplates.Carryable(name, 4f, new Vector3(0f, -0.25f, 0.7f), Vector3.zero);
         kit.Shape("Case", GameMeshes.Box(size), ghost ? looks.Ghost : looks.Grey, Vector3.zero, Quaternion.identity, go.transform);
         if (ghost)
         {
@@ -277,7 +266,7 @@ public static class ElectricTemplates
     {
         var kit = looks.Kit;
         var size = SwitchSize;
-        var go = ghost ? GameObject.CreateTemplate(name) : Carryable(name, 0.4f, new Vector3(0.15f, -0.25f, 0.5f), Vector3.zero);
+        var go = ghost ? GameObject.CreateTemplate(name) : CarryTemplates.Carryable(name, 0.4f, new Vector3(0.15f, -0.25f, 0.5f), Vector3.zero);
         kit.Shape("Case", GameMeshes.Box(size), ghost ? looks.Ghost : looks.Grey, Vector3.zero, Quaternion.identity, go.transform);
         if (ghost)
         {
@@ -317,16 +306,8 @@ public static class ElectricTemplates
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(0.5f, 0.2f, 0.5f);
         box.center = new Vector3(0f, -0.03f, 0f);
-        var lamp = go.AddComponent<LightLoad>();
-        lamp.inputClip = Terminal(looks, go.transform, "Input", new Vector3(0f, 0.075f, 0f), Quaternion.Euler(90f, 0f, 0f));
-        lamp.emissiveRenderer = bulb.GetComponent<MeshRenderer>();
-        lamp.emissiveIntensity = 1.2f;
-        var light = SceneKit.Group("Light", new Vector3(0f, -0.2f, 0f), go.transform, template: true).AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = Palette.LampLight;
-        light.intensity = 1.6f;
-        light.range = 14f;
-        lamp.vestraLight = light;
+        Powered(go, Terminal(looks, go.transform, "Input", new Vector3(0f, 0.075f, 0f), Quaternion.Euler(90f, 0f, 0f)), bulb,
+            LampLight(go.transform, new Vector3(0f, -0.2f, 0f), 1.6f, 14f));
         return go;
     }
 
@@ -338,24 +319,37 @@ public static class ElectricTemplates
         box.center = new Vector3(0f, 0f, -0.08f);
         go.AddComponent<PlaceableFastener>();
         go.AddComponent<PlaceableLight>();
-        var lamp = go.AddComponent<LightLoad>();
-        lamp.inputClip = Terminal(looks, go.transform, "Input", new Vector3(0f, -0.052f, -0.034f));
-        lamp.emissiveRenderer = go.transform.Find("Bulb")!.GetComponent<MeshRenderer>();
-        lamp.emissiveIntensity = 1.2f;
-        var light = SceneKit.Group("Light", new Vector3(0f, 0f, -0.3f), go.transform, template: true).AddComponent<Light>();
+        Powered(go, Terminal(looks, go.transform, "Input", new Vector3(0f, -0.052f, -0.034f)), go.transform.Find("Bulb")!.gameObject,
+            LampLight(go.transform, new Vector3(0f, 0f, -0.3f), 1.2f, 8f));
+        return go;
+    }
+
+    /// <summary>A warm point light of a lamp.</summary>
+    public static Light LampLight(Transform parent, Vector3 at, float intensity, float range)
+    {
+        var light = SceneKit.Group("Light", at, parent, template: parent.gameObject.isTemplate).AddComponent<Light>();
         light.type = LightType.Point;
         light.color = Palette.LampLight;
-        light.intensity = 1.2f;
-        light.range = 8f;
+        light.intensity = intensity;
+        light.range = range;
+        return light;
+    }
+
+    /// <summary>The lamp lights on the network: its input terminal, glowing bulb and light.</summary>
+    static void Powered(GameObject lampObject, WireClip input, GameObject bulb, Light light)
+    {
+        var lamp = lampObject.AddComponent<LightLoad>();
+        lamp.inputClip = input;
+        lamp.emissiveRenderer = bulb.GetComponent<MeshRenderer>();
+        lamp.emissiveIntensity = 1.2f;
         lamp.vestraLight = light;
-        return go;
     }
 
     /// <summary>A back plate with a short shade pointing out of the wall and its bulb.</summary>
     static GameObject WallLampBody(Looks looks, string name, bool ghost)
     {
         var kit = looks.Kit;
-        var go = ghost ? GameObject.CreateTemplate(name) : Carryable(name, 0.8f, new Vector3(0.2f, -0.25f, 0.55f), Vector3.zero);
+        var go = ghost ? GameObject.CreateTemplate(name) : CarryTemplates.Carryable(name, 0.8f, new Vector3(0.2f, -0.25f, 0.55f), Vector3.zero);
         var body = ghost ? looks.Ghost : looks.LampBody;
         kit.Shape("Plate", GameMeshes.Box(0.14f, 0.14f, 0.03f), ghost ? looks.Ghost : looks.Grey, new Vector3(0f, 0f, -0.015f), Quaternion.identity, go.transform);
         kit.Shape("Shade", GameMeshes.Cylinder(0.06f, 0.1f), body, new Vector3(0f, 0f, -0.08f), Quaternion.Euler(90f, 0f, 0f), go.transform);
@@ -370,7 +364,7 @@ public static class ElectricTemplates
     static GameObject WorkLightBody(Looks looks, string name, bool ghost)
     {
         var kit = looks.Kit;
-        var go = ghost ? GameObject.CreateTemplate(name) : Carryable(name, 6f, new Vector3(0.3f, -1.1f, 0.9f), Vector3.zero);
+        var go = ghost ? GameObject.CreateTemplate(name) : CarryTemplates.Carryable(name, 6f, new Vector3(0.3f, -1.1f, 0.9f), Vector3.zero);
         var metal = ghost ? looks.Ghost : looks.Dark;
         var yellow = ghost ? looks.Ghost : looks.LampBody;
         const float legReach = 0.36f, hubHeight = 0.7f, legLength = 0.8f;
@@ -394,11 +388,7 @@ public static class ElectricTemplates
             var head = kit.Shape("Lamp " + (i + 1), GameMeshes.Box(0.24f, 0.18f, 0.1f), yellow, new Vector3(x, 1.62f, -0.07f), Quaternion.identity, go.transform);
             if (ghost) continue;
             var glass = kit.Shape("Glass", GameMeshes.Box(0.2f, 0.14f, 0.01f), looks.Glass, new Vector3(0f, 0f, -0.053f), Quaternion.identity, head.transform);
-            var light = SceneKit.Group("Light", WorkLightLampOffset + new Vector3(0f, 0f, -0.2f), head.transform, template: true).AddComponent<Light>();
-            light.type = LightType.Point;
-            light.color = Palette.LampLight;
-            light.intensity = 1.3f;
-            light.range = 9f;
+            var light = LampLight(head.transform, WorkLightLampOffset + new Vector3(0f, 0f, -0.2f), 1.3f, 9f);
             lights[i] = light;
             var glow = head.AddComponent<LightGlow>();
             glow.source = light;
