@@ -25,6 +25,18 @@ public sealed class ElectricPromptTests
         static Text Label(string name) => new GameObject(name).AddComponent<Text>();
 
         public PlayerCarryController Hub => Place.Hub;
+
+        /// <summary>A carried item that installs a template of the item's kind.</summary>
+        public PlaceObjectPlacer CarriedInstaller(string name, string installed)
+        {
+            var placer = Place.Item<PlaceObjectPlacer>(name, s =>
+            {
+                s.placedPrefab = GameObject.CreateTemplate(installed);
+                s.ghostPrefab = GameObject.CreateTemplate("ghost");
+            });
+            Place.Carry(placer);
+            return placer;
+        }
         public BuildSite Site => Place.Site;
 
         public static string? Shown(Text? t) => t is not null && t.gameObject.activeSelf ? t.text : null;
@@ -76,12 +88,7 @@ public sealed class ElectricPromptTests
     public void a_carried_installer_shows_its_two_install_lines_by_state()
     {
         using var p = new PromptLines();
-        var placer = p.Place.Item<PlaceObjectPlacer>("switch item", s =>
-        {
-            s.placedPrefab = GameObject.CreateTemplate("Switch");
-            s.ghostPrefab = GameObject.CreateTemplate("ghost");
-        });
-        p.Place.Carry(placer);
+        p.CarriedInstaller("switch item", "Switch");
         p.Place.AimAt(new Vector3(0f, 10f, -1f));
         p.Site.Step();
         Assert.Equal("瞄准表面", p.Install1);
@@ -102,12 +109,7 @@ public sealed class ElectricPromptTests
     public void a_carried_fuse_box_has_its_own_install_line()
     {
         using var p = new PromptLines();
-        var placer = p.Place.Item<PlaceObjectPlacer>("Fuse box item", s =>
-        {
-            s.placedPrefab = GameObject.CreateTemplate("FuseBox");
-            s.ghostPrefab = GameObject.CreateTemplate("ghost");
-        });
-        p.Place.Carry(placer);
+        p.CarriedInstaller("Fuse box item", "FuseBox");
         p.Place.AimAt(new Vector3(0f, 1.4f, FreePlacerSite.WallFace));
         p.Site.Step();
         Assert.Equal("鼠标右键 - 放置保险盒", p.Install1);

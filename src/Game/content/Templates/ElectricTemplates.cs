@@ -238,23 +238,28 @@ public static class ElectricTemplates
         return go;
     }
 
+    /// <summary>
+    /// A grey wall box: the carried item with its case and collider, or its ghost with the base point in
+    /// the middle of its back, the point the placer puts on the wall.
+    /// </summary>
+    static GameObject WallCase(Looks looks, string name, Vector3 size, float mass, Vector3 held, bool ghost)
+    {
+        var go = ghost ? GameObject.CreateTemplate(name) : CarryTemplates.Carryable(name, mass, held, Vector3.zero);
+        looks.Kit.Shape("Case", GameMeshes.Box(size), ghost ? looks.Ghost : looks.Grey, Vector3.zero, Quaternion.identity, go.transform);
+        if (ghost) SceneKit.Group("BasePoint", new Vector3(0f, 0f, size.z / 2f), go.transform, template: true);
+        else go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
     /// <summary>A grey wall box with its breaker and six output terminals along the bottom.</summary>
     static GameObject FuseBoxBody(Looks looks, string name, bool ghost)
     {
         var kit = looks.Kit;
-        var size = FuseBoxSize;
-        var go = ghost ? GameObject.CreateTemplate(name) : CarryTemplates.Carryable(name, 4f, new Vector3(0f, -0.25f, 0.7f), Vector3.zero);
-        kit.Shape("Case", GameMeshes.Box(size), ghost ? looks.Ghost : looks.Grey, Vector3.zero, Quaternion.identity, go.transform);
-        if (ghost)
-        {
-            // The middle of the back: the point the placer puts on the wall.
-            SceneKit.Group("BasePoint", new Vector3(0f, 0f, size.z / 2f), go.transform, template: true);
-            return go;
-        }
+        var go = WallCase(looks, name, FuseBoxSize, 4f, new Vector3(0f, -0.25f, 0.7f), ghost);
+        if (ghost) return go;
         kit.Shape("Breaker", GameMeshes.Box(0.05f, 0.08f, 0.03f), looks.Dark, new Vector3(-0.08f, 0.1f, -0.06f), Quaternion.identity, go.transform);
         kit.Shape("Breaker Lever", GameMeshes.Box(0.02f, 0.04f, 0.02f), looks.Red, new Vector3(-0.08f, 0.12f, -0.08f), Quaternion.identity, go.transform);
         kit.Shape("Label", GameMeshes.Box(0.14f, 0.05f, 0.004f), looks.Lever, new Vector3(0.07f, 0.12f, -0.051f), Quaternion.identity, go.transform);
-        go.AddComponent<BoxCollider>().size = size;
         var fuse = go.AddComponent<FuseBoxPowerSource>();
         for (int i = 0; i < FuseBoxPowerSource.OutputSlots; i++)
             fuse.outputClips[i] = Terminal(looks, go.transform, "Output " + (i + 1), new Vector3(-0.125f + i * 0.05f, -0.16f, -0.054f));
@@ -265,17 +270,10 @@ public static class ElectricTemplates
     static GameObject SwitchBody(Looks looks, string name, bool ghost)
     {
         var kit = looks.Kit;
-        var size = SwitchSize;
-        var go = ghost ? GameObject.CreateTemplate(name) : CarryTemplates.Carryable(name, 0.4f, new Vector3(0.15f, -0.25f, 0.5f), Vector3.zero);
-        kit.Shape("Case", GameMeshes.Box(size), ghost ? looks.Ghost : looks.Grey, Vector3.zero, Quaternion.identity, go.transform);
-        if (ghost)
-        {
-            SceneKit.Group("BasePoint", new Vector3(0f, 0f, size.z / 2f), go.transform, template: true);
-            return go;
-        }
+        var go = WallCase(looks, name, SwitchSize, 0.4f, new Vector3(0.15f, -0.25f, 0.5f), ghost);
+        if (ghost) return go;
         var pivot = SceneKit.Group("Lever Pivot", new Vector3(0f, 0.015f, -0.026f), go.transform, template: true);
         kit.Shape("Lever", GameMeshes.Box(0.022f, 0.055f, 0.02f), looks.Lever, new Vector3(0f, 0.024f, -0.008f), Quaternion.identity, pivot.transform);
-        go.AddComponent<BoxCollider>().size = size;
         var sw = go.AddComponent<ConnectorSwitch>();
         sw.inputClip = Terminal(looks, go.transform, "Input", new Vector3(0f, -0.045f, -0.03f));
         var lever = go.AddComponent<SwitchLever>();
