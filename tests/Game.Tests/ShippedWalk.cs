@@ -30,6 +30,9 @@ internal static class ShippedWalk
             end(player, log);
         });
 
+    /// <summary>Starts the game with the script as its only input and hands it over to be stepped and checked along the way.</summary>
+    public static void Walk(string scriptFile, Action<Engine, InputScriptPlayer, LogCapture> walk) => Run(scriptFile, null, walk);
+
     /// <summary>The file of a shipped walk.</summary>
     public static string PathOf(string scriptFile) => Path.Combine(RepositoryPaths.Root(), "assets", "scripts", scriptFile);
 

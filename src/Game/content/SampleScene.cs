@@ -26,10 +26,16 @@ public static class SampleScene
         if (freshTemplates) GameTemplates.Forget();
         var templates = GameTemplates.For(kit);
         BuildSky();
+        WorldClock.Build(RenderSettings.sun);
         BuildGround(kit);
         WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
+        Doors.BuildHallDoor(kit);
+        Teleports.Build(kit);
+        ShopBuilding.Build(kit);
         BuildRoad(kit);
+        Truck.Build(kit, new Vector3(-5f, 0.03f, -25f), 90f);
+        Pond.Build(kit);
         BasketballHoop.Build(kit, new Vector3(-8f, 0f, 8f));
         PlaceCarryables(kit, templates);
         PlaceBuildingStation(kit, templates);
@@ -40,6 +46,7 @@ public static class SampleScene
         EquipHammer(hub, PlayerHud.Build(hub), templates);
         HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
+        TimeHud.Build();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
@@ -88,7 +95,7 @@ public static class SampleScene
         float dz = MathF.Max(0f, MathF.Max(z - 30f, -28f - z));
         float away = Mathf.Clamp01(MathF.Sqrt(dx * dx + dz * dz) / 25f);
         float hills = (Mathf.PerlinNoise(x * 0.03f + 10f, z * 0.03f + 10f) - 0.35f) * 6f;
-        return -0.02f + away * MathF.Max(0f, hills);
+        return Pond.Carve(x, z, -0.02f + away * MathF.Max(0f, hills));
     }
 
     static void BuildHall(SceneKit kit)

@@ -29,5 +29,4 @@ public sealed partial class PlayerCarryController
     bool TryPayAtAimedShopRegister() => false;
     bool TryHandleDeliveryPalletEPress() => false;
     bool TryHandleFactoryDeskEPress() => false;
-    bool TryToggleAimedDoor() => false;
 }
