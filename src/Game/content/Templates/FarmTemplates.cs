@@ -26,7 +26,7 @@ public static class FarmTemplates
     /// </summary>
     public const float TomatoSecondsBetweenStages = 0.4f;
 
-    static readonly Color DropColor = new(0.62f, 0.82f, 0.96f, 0.85f);
+    static readonly Color DropColor = new(0.55f, 0.8f, 1f, 0.9f);
 
     /// <summary>The family's materials.</summary>
     sealed class Looks(SceneKit kit)
@@ -171,8 +171,8 @@ public static class FarmTemplates
         body.center = new Vector3(0f, 0.18f, 0.03f);
         root.AddComponent<Rigidbody>().mass = 1.5f;
         var c = root.AddComponent<CarryableObject>();
-        c.carriedLocalPosition = new Vector3(0.22f, -0.5f, 0.75f);
-        c.carriedLocalEulerAngles = new Vector3(34f, -8f, 0f);
+        c.carriedLocalPosition = new Vector3(0.36f, -0.5f, 0.72f);
+        c.carriedLocalEulerAngles = new Vector3(34f, -20f, 0f);
 
         var drops = SceneKit.Group("DropletsSystem", GardenMeshes.SpoutTip, root.transform, template: true);
         drops.transform.localRotation = Quaternion.LookRotation(GardenMeshes.SpoutDirection);
@@ -181,7 +181,7 @@ public static class FarmTemplates
         ps.rateOverTime = 120f;
         ps.startLifetime = 1.5f;
         ps.startSpeed = 3.4f;
-        ps.startSize = 0.028f;
+        ps.startSize = 0.038f;
         ps.startColor = Color.white;
         ps.gravityModifier = 1f;
         ps.shapeAngle = 7f;
