@@ -27,6 +27,9 @@ public sealed class RenderModule : EngineModule
 
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>When set, every mesh drawn is also recorded here with its model matrix (benchmarks replay them).</summary>
+    internal List<(Rl.Mesh mesh, System.Numerics.Matrix4x4 model)>? Capture { get; set; }
+
     LitProgram? lit;
     Rl.Shader skyShader;
     Rl.Material skyMaterial;
@@ -277,6 +280,7 @@ public sealed class RenderModule : EngineModule
             Rl.Rlgl.SetCullFace(mirrored ? CullGlBack : CullGlFront);
         }
         Rl.Raylib.DrawMesh(mesh, lit.material, model);
+        Capture?.Add((mesh, model));
         drawCalls++;
     }
 
@@ -295,7 +299,7 @@ public sealed class RenderModule : EngineModule
         Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
         var model = RlConvert.ToRl(RenderMatrix.TRS(camPos, Quaternion.identity, Vector3.one * (far * 0.5f)));
-        foreach (var (_, mesh) in gpu.chunks) Rl.Raylib.DrawMesh(mesh, skyMaterial, model);
+        foreach (var (_, mesh) in gpu.chunks) { Rl.Raylib.DrawMesh(mesh, skyMaterial, model); Capture?.Add((mesh, model)); }
         drawCalls++;
         Rl.Rlgl.EnableDepthMask();
     }

@@ -1,0 +1,145 @@
+using System.Diagnostics;
+using VestraEngine;
+using VestraEngine.Desktop;
+using Rl = Raylib_cs;
+
+namespace Bench;
+
+/// <summary>
+/// Frames per second of the game scene in a 1280 x 720 window at the default quality, from a few fixed
+/// views (inside the hall, the yard, towards the forest, looking down), each against a raw Raylib-cs loop
+/// that draws the same meshes with the same matrices through Raylib's default shader in the same window,
+/// so the ratio holds on a noisy machine. The whole game runs (physics, behaviours, HUD); no input.
+/// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- scene
+/// </summary>
+internal static class SceneBench
+{
+    const int WarmUp = 60;
+    const int Measured = 240;
+    const int Rounds = 2;
+
+    /// <summary>Where the player stands and looks: yaw 0 faces +Z (the forest), 180 the hall door; pitch up is positive.</summary>
+    readonly record struct View(string Name, Vector3 Feet, float Yaw, float Pitch);
+
+    static readonly View[] Views =
+    [
+        new("hall inside", new Vector3(0f, 0.05f, -2.5f), 180f, -8f),
+        new("yard, door ahead", SampleScene.PlayerStart - new Vector3(0f, 0.95f, 0f), 180f, 0f),
+        new("towards the forest", new Vector3(0f, 0.05f, 8f), 0f, 0f),
+        new("looking down", new Vector3(0f, 0.05f, 8f), 0f, -85f),
+    ];
+
+    public static int Run(string[] args)
+    {
+        string dataDir = Path.Combine(Path.GetTempPath(), "woodshop-bench-" + Environment.ProcessId);
+        UserData.SetRoot(dataDir);
+        try { return Measure(); }
+        finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+    }
+
+    static int Measure()
+    {
+        using var engine = new Engine();
+        VestraEngine.Debug.WriteToConsole = false;
+        GameBoot.Configure(engine);
+        using var host = new DesktopHost(engine, new DesktopSettings { Title = "scene bench", Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, Resizable = false });
+        DesktopText.Install();
+        var ui = DesktopUi.Install(engine);
+        host.Renderer.Overlays.Add(new ActionPainter((_, _) => ui.Paint(engine)));
+        engine.Start(SampleScene.Name);
+        var hub = VestraEngine.Object.FindObjectOfType<PlayerCarryController>() ?? throw new InvalidOperationException("the game scene has no player");
+        var look = hub.GetComponentInChildren<FirstPersonLook>()!;
+        var body = hub.GetComponent<Rigidbody>()!;
+        engine.Step(30);
+
+        Console.WriteLine($"scene bench: the game scene at {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()}, quality {QualitySettings.GetQualityLevel()} ({QualitySettings.antiAliasing}x MSAA asked), renderer {host.Window.RendererName}, multisampling {(host.Window.Multisampling ? "on" : "off")}");
+        Console.WriteLine($"  {"view",-20} {"engine f/s",11} {"ms",6} {"raw f/s",9} {"ratio",6} {"draws",6} {"triangles",10}");
+        double worst = double.MaxValue;
+        foreach (var view in Views)
+        {
+            Place(engine, body, look, view);
+            double engineFps = 0, rawFps = 0;
+            int draws = 0, triangles = 0;
+            for (int round = 0; round < Rounds; round++)
+            {
+                engineFps += EngineFps(engine);
+                var captured = CaptureFrame(engine, host);
+                draws = captured.Count;
+                triangles = 0;
+                foreach (var (mesh, _) in captured) triangles += mesh.TriangleCount;
+                rawFps += RawFps(captured);
+            }
+            engineFps /= Rounds;
+            rawFps /= Rounds;
+            worst = Math.Min(worst, engineFps / rawFps);
+            Console.WriteLine($"  {view.Name,-20} {engineFps,11:F1} {1000.0 / engineFps,6:F1} {rawFps,9:F1} {engineFps / rawFps,6:F2} {draws,6} {triangles,10}");
+        }
+        Console.WriteLine($"  lowest engine / raw ratio: {worst:F2}");
+        return 0;
+    }
+
+    static void Place(Engine engine, Rigidbody body, FirstPersonLook look, View view)
+    {
+        body.position = view.Feet;
+        body.velocity = Vector3.zero;
+        look.velocity = new Vector2(view.Yaw, view.Pitch);
+        look.frameVelocity = Vector2.zero;
+        engine.Step(10);
+    }
+
+    static double EngineFps(Engine engine)
+    {
+        for (int i = 0; i < WarmUp; i++) engine.Tick(1f / 60f);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Measured; i++) engine.Tick(1f / 60f);
+        return Measured / sw.Elapsed.TotalSeconds;
+    }
+
+    static List<(Rl.Mesh mesh, System.Numerics.Matrix4x4 model)> CaptureFrame(Engine engine, DesktopHost host)
+    {
+        var captured = new List<(Rl.Mesh, System.Numerics.Matrix4x4)>();
+        host.Renderer.Capture = captured;
+        engine.Tick(1f / 60f);
+        host.Renderer.Capture = null;
+        return captured;
+    }
+
+    /// <summary>The captured meshes through Raylib directly: its default material and shader, the player camera's matrices.</summary>
+    static double RawFps(List<(Rl.Mesh mesh, System.Numerics.Matrix4x4 model)> meshes)
+    {
+        var cam = Camera.main!;
+        var proj = RlConvert.ToRl(cam.projection);
+        var view = RlConvert.ToRl(cam.worldToCamera);
+        var material = Rl.Raylib.LoadMaterialDefault();
+
+        void Frame()
+        {
+            Rl.Raylib.BeginDrawing();
+            Rl.Raylib.ClearBackground(Rl.Color.SkyBlue);
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+            Rl.Rlgl.PushMatrix();
+            Rl.Rlgl.LoadIdentity();
+            Rl.Rlgl.MultMatrixf(proj);
+            Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+            Rl.Rlgl.LoadIdentity();
+            Rl.Rlgl.MultMatrixf(view);
+            Rl.Rlgl.EnableDepthTest();
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.SetCullFace(0);
+            foreach (var (mesh, model) in meshes) Rl.Raylib.DrawMesh(mesh, material, model);
+            Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
+            Rl.Rlgl.PopMatrix();
+            Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
+            Rl.Rlgl.LoadIdentity();
+            Rl.Rlgl.DisableDepthTest();
+            Rl.Rlgl.SetCullFace(1);
+            Rl.Raylib.EndDrawing();
+        }
+
+        for (int i = 0; i < WarmUp; i++) Frame();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Measured; i++) Frame();
+        return Measured / sw.Elapsed.TotalSeconds;
+    }
+}
