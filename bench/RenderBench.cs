@@ -90,13 +90,13 @@ internal static class RenderBench
     {
         var world = RenderWorld.Of(engine);
         var cam = Camera.main!;
-        var mr = world.renderers.OfType<MeshRenderer>().First();
+        var mr = world.renderers.AsSpan().ToArray().OfType<MeshRenderer>().First();
         var gpu = GpuMesh.For(mr.GetComponent<MeshFilter>()!.sharedMesh!);
         var lit = new LitProgram();
-        var lights = world.lights.Where(l => l.type == LightType.Point).ToList();
+        var lights = world.lights.AsSpan().ToArray().Where(l => l.type == LightType.Point).ToList();
         var white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         var matrices = poses.Select(p => RlConvert.ToRl(p)).ToArray();
-        var colors = world.renderers.OfType<MeshRenderer>().Select(r => r.sharedMaterial!.color).ToArray();
+        var colors = world.renderers.AsSpan().ToArray().OfType<MeshRenderer>().Select(r => r.sharedMaterial!.color).ToArray();
         var proj = RlConvert.ToRl(cam.projection);
         var view = RlConvert.ToRl(cam.worldToCamera);
 

@@ -15,8 +15,8 @@ namespace Bench;
 internal static class SceneBench
 {
     const int WarmUp = 60;
-    const int Measured = 240;
-    const int Rounds = 2;
+    static readonly int Measured = int.TryParse(Environment.GetEnvironmentVariable("BENCH_FRAMES"), out int n) ? n : 240;
+    static readonly int Rounds = Measured < 240 ? 1 : 2;
 
     /// <summary>Where the player stands and looks: yaw 0 faces +Z (the forest), 180 the hall door; pitch up is positive.</summary>
     readonly record struct View(string Name, Vector3 Feet, float Yaw, float Pitch);
@@ -33,11 +33,11 @@ internal static class SceneBench
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "woodshop-bench-" + Environment.ProcessId);
         UserData.SetRoot(dataDir);
-        try { return Measure(); }
+        try { return Measure(args); }
         finally { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
     }
 
-    static int Measure()
+    static int Measure(string[] args)
     {
         using var engine = new Engine();
         VestraEngine.Debug.WriteToConsole = false;
@@ -55,7 +55,7 @@ internal static class SceneBench
         Console.WriteLine($"scene bench: the game scene at {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()}, quality {QualitySettings.GetQualityLevel()} ({QualitySettings.antiAliasing}x MSAA asked), renderer {host.Window.RendererName}, multisampling {(host.Window.Multisampling ? "on" : "off")}");
         Console.WriteLine($"  {"view",-20} {"engine f/s",11} {"ms",6} {"raw f/s",9} {"ratio",6} {"draws",6} {"triangles",10}");
         double worst = double.MaxValue;
-        foreach (var view in Views)
+        foreach (var view in args.Length > 1 ? Views.Where((_, i) => args[1].Contains((char)('0' + i))).ToArray() : Views)
         {
             Place(engine, body, look, view);
             double engineFps = 0, rawFps = 0;

@@ -29,11 +29,18 @@ internal static class ShaderSources
         }
         """;
 
+    public const int MaxEnclosures = Enclosure.MaxDrawn;
+
     // Lights: xyz position (or direction for a directional light) and range; colour times intensity and
-    // type (0 point, 1 spot, 2 directional); spot axis and cosine of the outer half-angle; cosine of the inner one.
+    // type (0 point, 1 spot, 2 directional); spot axis and cosine of the outer half-angle; cosine of the
+    // inner one; the enclosure a light stands in (1-based, 0 outdoors): it lights only what is inside, and
+    // its light thrown back by the walls there (its bounce) reaches surfaces turned away from it too.
+    // The outdoor lights come first, so a fragment outdoors stops after outdoorLights.
+    // Enclosures: boxes (min, and max with w the ambient share inside) that the sun does not enter or pass.
     public const string LitFragment = """
         #version 330
         #define MAX_LIGHTS 8
+        #define MAX_ENCLOSURES 4
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -46,18 +53,28 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
+        uniform vec3 sunInv;
         uniform vec3 ambientSky;
         uniform vec3 ambientEquator;
         uniform vec3 ambientGround;
         uniform int lightCount;
+        uniform int outdoorLights;
         uniform vec4 lightPosRange[MAX_LIGHTS];
         uniform vec4 lightColorType[MAX_LIGHTS];
         uniform vec4 lightSpot[MAX_LIGHTS];
         uniform float lightSpotInner[MAX_LIGHTS];
+        uniform float lightRoom[MAX_LIGHTS];
+        uniform float lightBounce[MAX_LIGHTS];
+        uniform int enclosureCount;
+        uniform vec4 enclosureMin[MAX_ENCLOSURES];
+        uniform vec4 enclosureMax[MAX_ENCLOSURES];
         uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         out vec4 finalColor;
+
+        // Metres of a sun ray's path through a box over which its shadow goes from none to full.
+        const float SHADOW_SOFTNESS = 0.6;
 
         void main()
         {
@@ -72,19 +89,50 @@ internal static class ShaderSources
                 vec3 n = normalize(fragNormal);
                 vec3 v = normalize(viewPos - fragPosition);
                 float up = n.y;
-                vec3 light = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+                vec3 ambient = up >= 0.0 ? mix(ambientEquator, ambientSky, up) : mix(ambientEquator, ambientGround, -up);
+
+                // The sun is kept out of enclosures and shaded behind them; a fragment inside one notes which.
+                float sunSeen = 1.0;
+                int room = 0;
+                float ambientShare = 1.0;
+                vec3 p = fragPosition + n * 0.04;
+                for (int e = 0; e < MAX_ENCLOSURES; e++)
+                {
+                    if (e >= enclosureCount) break;
+                    vec3 mn = enclosureMin[e].xyz;
+                    vec3 mx = enclosureMax[e].xyz;
+                    if (all(greaterThan(p, mn)) && all(lessThan(p, mx)))
+                    {
+                        room = e + 1;
+                        ambientShare = enclosureMax[e].w;
+                        sunSeen = 0.0;
+                    }
+                    vec3 t0 = (mn - p) * sunInv;
+                    vec3 t1 = (mx - p) * sunInv;
+                    vec3 tn = min(t0, t1);
+                    vec3 tf = max(t0, t1);
+                    float enter = max(max(tn.x, tn.y), max(tn.z, 0.0));
+                    float leave = min(min(tf.x, tf.y), tf.z);
+                    sunSeen *= 1.0 - clamp((leave - enter) / SHADOW_SOFTNESS, 0.0, 1.0);
+                }
+                // Inside, the light that arrives is bounced about: even from every side, and only a share of the sky's.
+                if (room > 0) ambient = (ambientSky + ambientEquator + ambientGround) * (ambientShare / 3.0);
+
+                vec3 light = ambient;
                 vec3 specular = vec3(0.0);
                 float shininess = mix(8.0, 96.0, gloss);
                 float specScale = 0.04 + 0.4 * gloss;
 
                 vec3 l = -sunDir;
-                float ndl = max(dot(n, l), 0.0);
+                float ndl = max(dot(n, l), 0.0) * sunSeen;
                 light += sunColor * ndl;
-                if (ndl > 0.0) specular += sunColor * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale;
+                if (ndl > 0.0) specular += sunColor * sunSeen * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale;
 
+                int count = room > 0 ? lightCount : outdoorLights;
                 for (int i = 0; i < MAX_LIGHTS; i++)
                 {
-                    if (i >= lightCount) break;
+                    if (i >= count) break;
+                    if (lightRoom[i] > 0.5 && int(lightRoom[i] + 0.5) != room) continue;
                     vec4 pr = lightPosRange[i];
                     vec4 ct = lightColorType[i];
                     float att = 1.0;
@@ -107,7 +155,8 @@ internal static class ShaderSources
                         }
                     }
                     ndl = max(dot(n, l), 0.0);
-                    light += ct.rgb * ndl * att;
+                    // Inside an enclosure the walls throw a light's glow back about: some of it reaches every side.
+                    light += ct.rgb * att * (ndl + lightBounce[i]);
                     if (ndl > 0.0) specular += ct.rgb * att * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * specScale;
                 }
                 color = base.rgb * light + specular + emission;
@@ -134,7 +183,9 @@ internal static class ShaderSources
         void main()
         {
             dir = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // On the far plane: drawn after the opaque objects, the depth test leaves it only where nothing else is.
+            vec4 clip = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = vec4(clip.xy, clip.w * 0.99999, clip.w);
         }
         """;
 

@@ -28,6 +28,7 @@ public static class SampleScene
         BuildSky();
         BuildGround(kit);
         BuildHall(kit);
+        HallInterior.Build(kit);
         BuildRoad(kit);
         BasketballHoop.Build(kit, new Vector3(-8f, 0f, 8f));
         PlaceCarryables(kit, templates);
