@@ -25,9 +25,10 @@ public sealed class SceneLightingTests
             var shadow = rb.GetComponent<ContactShadow>();
             Assert.True(shadow is not null, rb.gameObject.name + " has no contact shadow");
             Assert.True(shadow!.visible, rb.gameObject.name + "'s shadow found no surface");
-            var p = rb.GetComponentInChildren<Renderer>()!.boundsCenter;
+            var r = rb.GetComponentInChildren<Renderer>()!;
+            var p = r.boundsCenter;
             string name = rb.gameObject.name;
-            Assert.True(shadow.point.y < p.y && p.y - shadow.point.y < 1f, name + ": shadow at " + shadow.point + " under " + p);
+            Assert.True(MathF.Abs(shadow.point.y - r.boundsMin.y) < 0.06f, name + ": shadow at " + shadow.point + " under " + p);
             Assert.True(MathF.Abs(shadow.point.x - p.x) < 0.5f && MathF.Abs(shadow.point.z - p.z) < 0.5f, name + ": shadow at " + shadow.point + " not under " + p);
             Assert.InRange(shadow.alpha, 0.2f, 1f);
         }
