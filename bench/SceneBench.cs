@@ -15,8 +15,8 @@ namespace Bench;
 internal static class SceneBench
 {
     const int WarmUp = 60;
-    static readonly int Measured = int.TryParse(Environment.GetEnvironmentVariable("BENCH_FRAMES"), out int n) ? n : 240;
-    static readonly int Rounds = Measured < 240 ? 1 : 2;
+    const int Chunk = 10;
+    static readonly int Turns = int.TryParse(Environment.GetEnvironmentVariable("BENCH_TURNS"), out int n) && n > 0 ? n : 25;
 
     /// <summary>Where the player stands and looks: yaw 0 faces +Z (the forest), 180 the hall door; pitch up is positive.</summary>
     readonly record struct View(string Name, Vector3 Feet, float Yaw, float Pitch);
@@ -53,29 +53,61 @@ internal static class SceneBench
         engine.Step(30);
 
         Console.WriteLine($"scene bench: the game scene at {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()}, quality {QualitySettings.GetQualityLevel()} ({QualitySettings.antiAliasing}x MSAA asked), renderer {host.Window.RendererName}, multisampling {(host.Window.Multisampling ? "on" : "off")}");
-        Console.WriteLine($"  {"view",-20} {"engine f/s",11} {"ms",6} {"raw f/s",9} {"ratio",6} {"draws",6} {"triangles",10}");
+        Console.WriteLine($"  {"view",-20} {"engine f/s",11} {"ms",6} {"raw f/s",9} {"ratio",6} {"draws",6} {"triangles",10} {"drawn",10}");
         double worst = double.MaxValue;
         foreach (var view in args.Length > 1 ? Views.Where((_, i) => args[1].Contains((char)('0' + i))).ToArray() : Views)
         {
             Place(engine, body, look, view);
-            double engineFps = 0, rawFps = 0;
-            int draws = 0, triangles = 0;
-            for (int round = 0; round < Rounds; round++)
+            for (int i = 0; i < WarmUp; i++) engine.Tick(1f / 60f);
+            // The raw loop draws each mesh's own triangles, as the scene has them (the engine may refine them for its light).
+            var captured = CaptureFrame(engine, host);
+            var uploads = new Dictionary<Mesh, GpuMesh>();
+            var meshes = new List<(Rl.Mesh mesh, System.Numerics.Matrix4x4 model)>();
+            int triangles = 0, engineTriangles = 0;
+            foreach (var (source, chunk, model) in captured)
             {
-                engineFps += EngineFps(engine);
-                var captured = CaptureFrame(engine, host);
-                draws = captured.Count;
-                triangles = 0;
-                foreach (var (mesh, _) in captured) triangles += mesh.TriangleCount;
-                rawFps += RawFps(captured);
+                if (!uploads.TryGetValue(source, out var gpu)) uploads[source] = gpu = GpuMesh.Unrefined(source);
+                engineTriangles += GpuMesh.For(source).chunks[chunk].mesh.TriangleCount;
+                if (chunk >= gpu.chunks.Count) continue;
+                meshes.Add((gpu.chunks[chunk].mesh, model));
+                triangles += gpu.chunks[chunk].mesh.TriangleCount;
             }
-            engineFps /= Rounds;
-            rawFps /= Rounds;
-            worst = Math.Min(worst, engineFps / rawFps);
-            Console.WriteLine($"  {view.Name,-20} {engineFps,11:F1} {1000.0 / engineFps,6:F1} {rawFps,9:F1} {engineFps / rawFps,6:F2} {draws,6} {triangles,10}");
+            var raw = new RawLoop(meshes);
+            for (int i = 0; i < WarmUp; i++) raw.Frame();
+            // Short turns of each, one after the other, so both see the same load on a shared machine.
+            var engineFps = new List<double>();
+            var rawFps = new List<double>();
+            var ratios = new List<double>();
+            for (int turn = 0; turn < Turns; turn++)
+            {
+                double e = ChunkFps(() => engine.Tick(1f / 60f));
+                double r = ChunkFps(raw.Frame);
+                engineFps.Add(e);
+                rawFps.Add(r);
+                ratios.Add(e / r);
+            }
+            double ratio = Median(ratios);
+            worst = Math.Min(worst, ratio);
+            double fps = Median(engineFps);
+            Console.WriteLine($"  {view.Name,-20} {fps,11:F1} {1000.0 / fps,6:F1} {Median(rawFps),9:F1} {ratio,6:F2} {captured.Count,6} {triangles,10} {engineTriangles,10}");
+            foreach (var gpu in uploads.Values) gpu.Release();
         }
-        Console.WriteLine($"  lowest engine / raw ratio: {worst:F2}");
+        Console.WriteLine($"  lowest engine / raw ratio: {worst:F2} (medians of {Turns} turns of {Chunk} frames each)");
         return 0;
+    }
+
+    static double ChunkFps(Action frame)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Chunk; i++) frame();
+        return Chunk / sw.Elapsed.TotalSeconds;
+    }
+
+    static double Median(List<double> values)
+    {
+        values.Sort();
+        int n = values.Count;
+        return n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) * 0.5;
     }
 
     static void Place(Engine engine, Rigidbody body, FirstPersonLook look, View view)
@@ -87,17 +119,9 @@ internal static class SceneBench
         engine.Step(10);
     }
 
-    static double EngineFps(Engine engine)
+    static List<(Mesh mesh, int chunk, System.Numerics.Matrix4x4 model)> CaptureFrame(Engine engine, DesktopHost host)
     {
-        for (int i = 0; i < WarmUp; i++) engine.Tick(1f / 60f);
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Measured; i++) engine.Tick(1f / 60f);
-        return Measured / sw.Elapsed.TotalSeconds;
-    }
-
-    static List<(Rl.Mesh mesh, System.Numerics.Matrix4x4 model)> CaptureFrame(Engine engine, DesktopHost host)
-    {
-        var captured = new List<(Rl.Mesh, System.Numerics.Matrix4x4)>();
+        var captured = new List<(Mesh, int, System.Numerics.Matrix4x4)>();
         host.Renderer.Capture = captured;
         engine.Tick(1f / 60f);
         host.Renderer.Capture = null;
@@ -105,14 +129,13 @@ internal static class SceneBench
     }
 
     /// <summary>The captured meshes through Raylib directly: its default material and shader, the player camera's matrices.</summary>
-    static double RawFps(List<(Rl.Mesh mesh, System.Numerics.Matrix4x4 model)> meshes)
+    sealed class RawLoop(List<(Rl.Mesh mesh, System.Numerics.Matrix4x4 model)> meshes)
     {
-        var cam = Camera.main!;
-        var proj = RlConvert.ToRl(cam.projection);
-        var view = RlConvert.ToRl(cam.worldToCamera);
-        var material = Rl.Raylib.LoadMaterialDefault();
+        readonly System.Numerics.Matrix4x4 proj = RlConvert.ToRl(Camera.main!.projection);
+        readonly System.Numerics.Matrix4x4 view = RlConvert.ToRl(Camera.main!.worldToCamera);
+        readonly Rl.Material material = Rl.Raylib.LoadMaterialDefault();
 
-        void Frame()
+        public void Frame()
         {
             Rl.Raylib.BeginDrawing();
             Rl.Raylib.ClearBackground(Rl.Color.SkyBlue);
@@ -136,10 +159,5 @@ internal static class SceneBench
             Rl.Rlgl.SetCullFace(1);
             Rl.Raylib.EndDrawing();
         }
-
-        for (int i = 0; i < WarmUp; i++) Frame();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Measured; i++) Frame();
-        return Measured / sw.Elapsed.TotalSeconds;
     }
 }

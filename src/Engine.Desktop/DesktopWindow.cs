@@ -33,6 +33,7 @@ public sealed class DesktopWindow
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         RendererName = GraphicsDevice.QueryRendererName();
         IsSoftwareRenderer = softwareAtOpen || GraphicsDevice.IsSoftwareName(RendererName);
+        GraphicsDevice.SoftwareInUse = IsSoftwareRenderer;
         if (IsSoftwareRenderer && msaaAtOpen > 0) Debug.Log("Drawing with the software renderer " + RendererName + ": multisampling is off.");
         // Escape belongs to the game (pause menu); only the window's close button ends the program.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);

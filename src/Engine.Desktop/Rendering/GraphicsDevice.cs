@@ -12,6 +12,9 @@ public static class GraphicsDevice
     const uint GlRenderer = 0x1F01;
     static readonly string[] softwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "lavapipe"];
 
+    /// <summary>True while the open window draws with a software rasteriser.</summary>
+    public static bool SoftwareInUse { get; internal set; }
+
     /// <summary>Before any window opens: is a software renderer all there is? (forced by Mesa's variables, or no GPU device on Linux)</summary>
     public static bool SoftwareExpected()
     {

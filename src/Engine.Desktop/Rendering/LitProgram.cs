@@ -27,9 +27,11 @@ internal sealed class LitProgram
     readonly Light?[] uploaded = new Light?[ShaderSources.MaxLights];
     int uploadedCount = -1;
 
-    public LitProgram()
+    /// <summary>With <paramref name="vertexLights"/> the point and spot lights are summed per vertex (for a software rasteriser).</summary>
+    public LitProgram(bool vertexLights = false)
     {
-        shader = Rl.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var (vertex, fragment) = ShaderSources.Lit(vertexLights);
+        shader = Rl.Raylib.LoadShaderFromMemory(vertex, fragment);
         material = Rl.Raylib.LoadMaterialDefault();
         material.Shader = shader;
         int L(string n) => Rl.Raylib.GetShaderLocation(shader, n);

@@ -28,7 +28,7 @@ public sealed class RenderModule : EngineModule
     public int DrawCallsLastFrame { get; private set; }
 
     /// <summary>When set, every mesh drawn is also recorded here with its model matrix (benchmarks replay them).</summary>
-    internal List<(Rl.Mesh mesh, System.Numerics.Matrix4x4 model)>? Capture { get; set; }
+    internal List<(Mesh mesh, int chunk, System.Numerics.Matrix4x4 model)>? Capture { get; set; }
 
     LitProgram? lit;
     Rl.Shader skyShader;
@@ -41,6 +41,9 @@ public sealed class RenderModule : EngineModule
     bool ready;
     int drawCalls;
 
+    /// <summary>Opaque objects wider than this (in bounding radius, metres) are drawn after all others.</summary>
+    const float BackdropRadius = 60f;
+
     /// <summary>Contact shadows farther than this from the camera are not drawn.</summary>
     const float ContactShadowDistance = 45f;
 
@@ -50,6 +53,8 @@ public sealed class RenderModule : EngineModule
         public Renderer renderer;
         public Material? material;
         public Rl.Mesh mesh;
+        public Mesh source;
+        public int chunk;
         public System.Numerics.Matrix4x4 model;
         public bool mirrored;
         public float distance;
@@ -57,7 +62,10 @@ public sealed class RenderModule : EngineModule
         public ulong lights;
     }
 
-    /// <summary>Opaque draws nearest first (a software rasteriser then skips hidden pixels), equal distances by texture.</summary>
+    /// <summary>
+    /// Opaque draws nearest first (a software rasteriser then skips hidden pixels), equal distances by texture;
+    /// something as large as the ground goes last, since whatever stands on it hides much of it.
+    /// </summary>
     sealed class NearestFirst : IComparer<DrawItem>
     {
         public static readonly NearestFirst Instance = new();
@@ -87,7 +95,7 @@ public sealed class RenderModule : EngineModule
     void EnsureReady()
     {
         if (ready) return;
-        lit = new LitProgram();
+        lit = new LitProgram(vertexLights: GraphicsDevice.SoftwareInUse);
         skyShader = Rl.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyMaterial = Rl.Raylib.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
@@ -260,13 +268,15 @@ public sealed class RenderModule : EngineModule
                 renderer = rend,
                 model = RlConvert.ToRl(model),
                 mirrored = model.Determinant3x3 < 0f,
-                distance = (centre - camPos).sqrMagnitude,
+                distance = radius > BackdropRadius ? float.MaxValue : (centre - camPos).sqrMagnitude,
                 lights = LightsFor(bmin, bmax, centre, radius),
             };
             for (int c = 0; c < gpu.chunks.Count; c++)
             {
                 item.material = rend.MaterialFor(gpu.chunks[c].subMesh);
                 item.mesh = gpu.chunks[c].mesh;
+                item.source = mesh;
+                item.chunk = c;
                 item.texture = item.material?.mainTexture?.GetInstanceID() ?? 0;
                 if (item.material is not null && item.material.isTransparent) Push(ref transparent, ref transparentCount, item);
                 else Push(ref opaque, ref opaqueCount, item);
@@ -436,7 +446,7 @@ public sealed class RenderModule : EngineModule
             Rl.Rlgl.SetCullFace(item.mirrored ? CullGlBack : CullGlFront);
         }
         Rl.Raylib.DrawMesh(item.mesh, lit.material, item.model);
-        Capture?.Add((item.mesh, item.model));
+        Capture?.Add((item.source, item.chunk, item.model));
         drawCalls++;
     }
 
@@ -471,7 +481,7 @@ public sealed class RenderModule : EngineModule
                 0f, 0f, 0f, 1f);
             lit!.SetSurface(shadowBlob, new Color(0f, 0f, 0f, cs.alpha), Color.black, true, 0f, new Vector4(1f, 1f, 0f, 0f));
             Rl.Raylib.DrawMesh(mesh, lit.material, model);
-            Capture?.Add((mesh, model));
+            Capture?.Add((shadowQuad!, 0, model));
             drawCalls++;
         }
         if (any) Rl.Rlgl.EnableBackfaceCulling();
@@ -490,7 +500,7 @@ public sealed class RenderModule : EngineModule
         var gpu = GpuMesh.For(skySphere!);
         Rl.Rlgl.DisableBackfaceCulling();
         var model = RlConvert.ToRl(RenderMatrix.TRS(camPos, Quaternion.identity, Vector3.one * (far * 0.5f)));
-        foreach (var (_, mesh) in gpu.chunks) { Rl.Raylib.DrawMesh(mesh, skyMaterial, model); Capture?.Add((mesh, model)); }
+        for (int c = 0; c < gpu.chunks.Count; c++) { Rl.Raylib.DrawMesh(gpu.chunks[c].mesh, skyMaterial, model); Capture?.Add((skySphere!, c, model)); }
         drawCalls++;
         Rl.Rlgl.EnableBackfaceCulling();
     }
