@@ -36,8 +36,9 @@ internal sealed class CallList
         if ((b.memberOf & bit) == 0) return;
         b.memberOf &= ~bit;
         count--;
+        // The entry stays until the next walk sweeps out all that left at once: removing is O(1), and a
+        // thousand objects destroyed together cost one pass, not a thousand.
         hasRemovals = true;
-        if (!walking) Settle();
     }
 
     void Insert(Entry e)
@@ -56,6 +57,7 @@ internal sealed class CallList
     /// <remarks>The call is a struct type, so each walk compiles to a direct loop with no delegate in it.</remarks>
     public void Walk<TCall>() where TCall : struct, IBehaviourCall
     {
+        Settle();
         walking = true;
         try
         {

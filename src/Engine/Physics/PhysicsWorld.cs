@@ -60,6 +60,7 @@ internal sealed partial class PhysicsWorld : EngineModule
     {
         if (disposed) return;
         Sync(forStep: true);
+        DropStaleContacts();
         PrepareBodies(dt);
         world.SubstepCount = SubstepsFor(dt);
         world.Step(dt, multiThread: false);
