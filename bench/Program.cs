@@ -13,6 +13,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "render") return RenderBench.Run();
         if (args.Length > 0 && args[0] == "scene") return SceneBench.Run(args);
         if (args.Length > 0 && args[0] == "idle") return IdleSceneBench.Run(args);
+        if (args.Length > 0 && args[0] == "startup") return StartupBench.Run();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -59,21 +59,49 @@ public static class ProceduralTextures
             return 0.74f + 0.2f * blotch + pores;
         });
 
+    // The shading of a recipe (kind, size, seed) is made once per run and shared by every tint; a texture per
+    // recipe and tint is made once and shared by every material that asks for it.
+    readonly record struct Recipe(string Name, int Size, int Seed);
+    static readonly Dictionary<Recipe, float[]> shades = new();
+    static readonly Dictionary<(Recipe, Color, TextureWrapMode), Texture2D> made = new();
+
+    static ProceduralTextures() => StaticReset.Register(() =>
+    {
+        lock (made) made.Clear();
+    });
+
     static Texture2D Make(string name, int size, int seed, Color tint, Func<float, float, Noise, float> shade, TextureWrapMode wrap = TextureWrapMode.Repeat)
     {
         size = Math.Clamp(size, 8, 2048);
-        var noise = new Noise(seed);
+        var recipe = new Recipe(name, size, seed);
+        lock (made)
+        {
+            if (made.TryGetValue((recipe, tint, wrap), out var known) && known.IsAlive()) return known;
+        }
+        var s = Shade(recipe, shade);
         var t = new Texture2D(size, size) { name = name, wrapMode = wrap, filterMode = FilterMode.Trilinear };
         var px = new Color[size * size];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float s = Mathf.Clamp01(shade((x + 0.5f) / size, (y + 0.5f) / size, noise));
-                px[y * size + x] = new Color(tint.r * s, tint.g * s, tint.b * s, tint.a);
-            }
+        for (int i = 0; i < px.Length; i++) px[i] = new Color(tint.r * s[i], tint.g * s[i], tint.b * s[i], tint.a);
         t.SetPixels(px);
         t.Apply();
+        lock (made) made[(recipe, tint, wrap)] = t;
         return t;
+    }
+
+    /// <summary>The 0..1 shading of a recipe, its rows made in parallel; kept for the run (it does not depend on the engine).</summary>
+    static float[] Shade(Recipe recipe, Func<float, float, Noise, float> shade)
+    {
+        lock (shades)
+            if (shades.TryGetValue(recipe, out var known)) return known;
+        int size = recipe.Size;
+        var noise = new Noise(recipe.Seed);
+        var s = new float[size * size];
+        Parallel.For(0, size, y =>
+        {
+            for (int x = 0; x < size; x++) s[y * size + x] = Mathf.Clamp01(shade((x + 0.5f) / size, (y + 0.5f) / size, noise));
+        });
+        lock (shades) shades[recipe] = s;
+        return s;
     }
 
     /// <summary>Value noise over texture space; whole-number frequencies repeat across the texture, so it tiles.</summary>
