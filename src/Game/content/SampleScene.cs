@@ -27,6 +27,7 @@ public static class SampleScene
         var templates = GameTemplates.For(kit);
         BuildSky();
         BuildGround(kit);
+        WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
         HallInterior.Build(kit);
         BuildRoad(kit);
