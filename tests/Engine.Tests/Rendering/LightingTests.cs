@@ -1,6 +1,7 @@
 namespace Engine.Tests.Rendering;
 
 /// <summary>Enclosures (boxes the sun stays out of) and contact shadows (patches under moving things).</summary>
+[Collection("engine statics")]
 public sealed class LightingTests
 {
     [Fact]

@@ -1,6 +1,7 @@
 namespace Engine.Tests.Rendering;
 
 /// <summary>The drawing registries (O(1) in and out) and the cached world matrix of a transform.</summary>
+[Collection("engine statics")]
 public sealed class RenderRegistryTests
 {
     [Fact]
