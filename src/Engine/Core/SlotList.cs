@@ -10,7 +10,7 @@ internal interface ISlotted
 /// A registry that adds and removes in O(1): an element knows its slot, and removal moves the last
 /// element into the hole, so the order is not kept. Walk it by index; it does not allocate.
 /// </summary>
-internal sealed class SlotList<T> where T : class, ISlotted
+internal sealed class SlotList<T> : IReadOnlyList<T> where T : class, ISlotted
 {
     T[] items = new T[16];
 
@@ -41,4 +41,19 @@ internal sealed class SlotList<T> where T : class, ISlotted
     }
 
     public Span<T> AsSpan() => items.AsSpan(0, Count);
+
+    /// <summary>Walks the elements by slot; a struct, so a foreach allocates nothing. Do not change the list meanwhile.</summary>
+    public Enumerator GetEnumerator() => new(this);
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    public struct Enumerator(SlotList<T> list) : IEnumerator<T>
+    {
+        int index = -1;
+        public readonly T Current => list.items[index];
+        readonly object System.Collections.IEnumerator.Current => Current;
+        public bool MoveNext() => ++index < list.Count;
+        public void Reset() => index = -1;
+        public readonly void Dispose() { }
+    }
 }

@@ -9,9 +9,9 @@ namespace VestraEngine;
 /// </summary>
 internal sealed class UiModule : EngineModule
 {
-    internal readonly List<Canvas> canvases = new();
-    internal readonly List<BaseRaycaster> raycasters = new();
-    internal readonly List<Selectable> selectables = new();
+    internal readonly SlotList<Canvas> canvases = new();
+    internal readonly SlotList<BaseRaycaster> raycasters = new();
+    internal readonly SlotList<Selectable> selectables = new();
     internal readonly List<ImmediateLabel> labels = new();
     readonly List<EventSystem> eventSystems = new();
     readonly List<RectTransform> pendingLayouts = new();
