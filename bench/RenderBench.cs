@@ -100,21 +100,9 @@ internal static class RenderBench
         var proj = RlConvert.ToRl(cam.projection);
         var view = RlConvert.ToRl(cam.worldToCamera);
 
-        void Frame()
+        var clear = RlConvert.ToRl(cam.backgroundColor);
+        void Frame() => RawFrame.Draw(proj, view, clear, () =>
         {
-            Rl.Raylib.BeginDrawing();
-            Rl.Raylib.ClearBackground(RlConvert.ToRl(cam.backgroundColor));
-            Rl.Rlgl.DrawRenderBatchActive();
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
-            Rl.Rlgl.PushMatrix();
-            Rl.Rlgl.LoadIdentity();
-            Rl.Rlgl.MultMatrixf(proj);
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-            Rl.Rlgl.LoadIdentity();
-            Rl.Rlgl.MultMatrixf(view);
-            Rl.Rlgl.EnableDepthTest();
-            Rl.Rlgl.EnableBackfaceCulling();
-            Rl.Rlgl.SetCullFace(0);
             lit.SetFrame(cam.transform.position, RenderSettings.sun, world.environment);
             lit.SetLights(lights, lights.Count);
             var mesh = gpu.chunks[0].mesh;
@@ -123,14 +111,7 @@ internal static class RenderBench
                 lit.SetSurface(white, colors[i], Color.black, false, 0.3f, new Vector4(1f, 1f, 0f, 0f));
                 Rl.Raylib.DrawMesh(mesh, lit.material, matrices[i]);
             }
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
-            Rl.Rlgl.PopMatrix();
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-            Rl.Rlgl.LoadIdentity();
-            Rl.Rlgl.DisableDepthTest();
-            Rl.Rlgl.SetCullFace(1);
-            Rl.Raylib.EndDrawing();
-        }
+        });
 
         for (int i = 0; i < WarmUp; i++) Frame();
         var sw = Stopwatch.StartNew();

@@ -135,29 +135,9 @@ internal static class SceneBench
         readonly System.Numerics.Matrix4x4 view = RlConvert.ToRl(Camera.main!.worldToCamera);
         readonly Rl.Material material = Rl.Raylib.LoadMaterialDefault();
 
-        public void Frame()
+        public void Frame() => RawFrame.Draw(proj, view, Rl.Color.SkyBlue, () =>
         {
-            Rl.Raylib.BeginDrawing();
-            Rl.Raylib.ClearBackground(Rl.Color.SkyBlue);
-            Rl.Rlgl.DrawRenderBatchActive();
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
-            Rl.Rlgl.PushMatrix();
-            Rl.Rlgl.LoadIdentity();
-            Rl.Rlgl.MultMatrixf(proj);
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-            Rl.Rlgl.LoadIdentity();
-            Rl.Rlgl.MultMatrixf(view);
-            Rl.Rlgl.EnableDepthTest();
-            Rl.Rlgl.EnableBackfaceCulling();
-            Rl.Rlgl.SetCullFace(0);
             foreach (var (mesh, model) in meshes) Rl.Raylib.DrawMesh(mesh, material, model);
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
-            Rl.Rlgl.PopMatrix();
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-            Rl.Rlgl.LoadIdentity();
-            Rl.Rlgl.DisableDepthTest();
-            Rl.Rlgl.SetCullFace(1);
-            Rl.Raylib.EndDrawing();
-        }
+        });
     }
 }
