@@ -6,8 +6,9 @@ internal static class ShippedWalk
     /// <summary>
     /// Runs <paramref name="frames"/> frames of the game with the script as its only input, from a fresh
     /// data folder (other tests store their own settings, such as the mouse sensitivity), then checks.
+    /// <paramref name="started"/> runs once the scene is loaded, before the first frame of the walk.
     /// </summary>
-    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check)
+    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check, Action? started = null)
     {
         Debug.WriteToConsole = false;
         using var log = new LogCapture();
@@ -22,6 +23,7 @@ internal static class ShippedWalk
             var player = new InputScriptPlayer(script);
             engine.AddModule(player);
             engine.Start();
+            started?.Invoke();
             engine.Step(frames);
             Assert.True(player.Finished);
             check(player, log);

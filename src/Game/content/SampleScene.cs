@@ -35,9 +35,11 @@ public static class SampleScene
         PlaceCarryables(kit, templates);
         PlaceBuildingStation(kit, templates);
         PlaceBuildingMaterials(kit, templates);
+        WorkshopMachines.Build(kit, templates);
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
         EquipHammer(hub, PlayerHud.Build(hub), templates);
+        WorkshopMachines.EquipHandSaw(hub, templates);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 

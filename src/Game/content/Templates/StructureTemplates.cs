@@ -161,6 +161,7 @@ public static class StructureTemplates
         c.carriedLocalEulerAngles = new Vector3(0f, 75f, 0f);
         go.AddComponent<StudDefinition>().lengthUnits = units;
         go.AddComponent<StudSupportZone>();
+        WorkItem(go, WorkItemTag.Kind.Stud, length, false);
         go.AddComponent<SaveableObject>();
         return go;
     }
@@ -188,6 +189,8 @@ public static class StructureTemplates
         def.isAngledPanel = angled;
         def.OnValidate();
         go.AddComponent<PanelPiece>().definition = def;
+        go.AddComponent<PaintablePanel>().targetRenderer = go.GetComponent<MeshRenderer>();
+        WorkItem(go, WorkItemTag.Kind.Panel, length, angled);
         go.AddComponent<SaveableObject>();
         return go;
     }
@@ -238,6 +241,15 @@ public static class StructureTemplates
         piece.previewColor = new Color(0.55f, 0.9f, 1f, 1f);
         go.AddComponent<SaveableObject>();
         return go;
+    }
+
+    /// <summary>The tag orders and pallets read: what the piece is and its length in whole centimetres.</summary>
+    static void WorkItem(GameObject go, WorkItemTag.Kind kind, float lengthMetres, bool angled)
+    {
+        var tag = go.AddComponent<WorkItemTag>();
+        tag.kind = kind;
+        tag.lengthCm = (int)MathF.Round(lengthMetres * 100f);
+        tag.isAngled45 = angled;
     }
 
     static SnapPoint[] EndPoints(Transform piece, Vector3 axis, float length) =>
