@@ -30,13 +30,13 @@ public sealed class ScriptedWalkTests
     }
 
     [Fact]
-    public void the_light_walk_ends_against_the_west_wall_inside_the_hall_with_the_hammer_drawn_over_it()
+    public void the_light_walk_ends_against_the_east_wall_inside_the_hall_with_the_hammer_drawn_over_it()
     {
         ShippedWalk.Play("light-and-tool.txt", 500, (_, log) =>
         {
             var hub = Object.FindObjectOfType<PlayerCarryController>()!;
             var feet = hub.transform.position;
-            Assert.True(feet.x < -10.5f && feet.z is < -1f and > -10f, "against the west wall inside the hall: " + feet);
+            Assert.True(feet.x > 10.5f && feet.z is < -0.5f and > -4f, "against the east wall inside the hall, near its front corner: " + feet);
             var hall = Object.FindObjectOfType<Enclosure>()!;
             Assert.True(hall.Contains(hub.playerCamera!.transform.position), "the eye is inside the hall's enclosure");
             var shadow = hub.GetComponent<ContactShadow>()!;
