@@ -31,6 +31,8 @@ public sealed class HammerTool : Behaviour
     public Vector3 currentLockableOutward;
     public ToolSwing? toolSwing;
 
+    [NonSerialized] readonly List<SnapPoint> holders = new();
+
     /// <summary>The hint chosen this frame, or none when it is hidden.</summary>
     public string? CurrentHint { get; private set; }
 
@@ -116,19 +118,12 @@ public sealed class HammerTool : Behaviour
         targetIsHammeredForThisSnap = false;
         targetSnapPoint = null;
         var piece = aimed ? hit.collider.GetComponentInParent<BuildableObject>().OrNull() : null;
-        if (piece is null) return;
-        foreach (var point in FindObjectsOfType<SnapPoint>())
-        {
-            foreach (var o in point.occupants)
-            {
-                if (o is null || o.buildable != piece) continue;
-                currentTarget = piece;
-                targetIsAttached = true;
-                targetSnapPoint = point;
-                targetIsHammeredForThisSnap = o.isHammered;
-                return;
-            }
-        }
+        var point = SnapPoint.FindHolder(piece, out var entry);
+        if (point is null) return;
+        currentTarget = piece;
+        targetIsAttached = true;
+        targetSnapPoint = point;
+        targetIsHammeredForThisSnap = entry!.isHammered;
     }
 
     public void UpdatePanelTargetInfo(bool aimed, RaycastHit hit)
@@ -179,7 +174,7 @@ public sealed class HammerTool : Behaviour
     public void HammerHit()
     {
         if (!currentTarget.IsAlive() || !targetIsAttached) return;
-        foreach (var point in FindObjectsOfType<SnapPoint>()) point.HammerOccupant(currentTarget);
+        foreach (var point in SnapPoint.FindHolders(currentTarget, holders)) point.HammerOccupant(currentTarget);
         targetIsHammeredForThisSnap = true;
         CountHit();
     }
@@ -225,7 +220,7 @@ public sealed class HammerTool : Behaviour
     {
         var piece = currentTarget.OrNull();
         if (piece is null || !targetIsAttached) return;
-        foreach (var point in FindObjectsOfType<SnapPoint>()) point.DetachOccupant(piece, true);
+        foreach (var point in SnapPoint.FindHolders(piece, holders)) point.DetachOccupant(piece, true);
         piece.GetComponent<BeamStructuralInfo>().OrNull()?.OnDetached();
         currentTarget = null;
         targetIsAttached = false;
