@@ -12,6 +12,9 @@ public sealed class HammerTool : Behaviour
     public const string HammeredHint = "Q - 拆下";
     public const string UnhammeredHint = "鼠标左键 - 锤击 | Q - 拆下";
     public const string LockableHint = "鼠标左键 - 拆下 | Q - 拆下";
+    /// <summary>A fixing hit knocks; knocking a piece loose sounds lower, and a press that does neither is silent.</summary>
+    public const string HitSound = "HammerKnock";
+    public const float DetachPitch = 0.7f;
     const string PrimaryButton = "Fire1";
     const string BoardInteractKey = "Interact";
 
@@ -30,6 +33,8 @@ public sealed class HammerTool : Behaviour
     public bool hasLockableTarget;
     public Vector3 currentLockableOutward;
     public ToolSwing? toolSwing;
+    public AudioSource? hitAudio;
+    public AudioClip? hitClip;
 
     [NonSerialized] readonly List<SnapPoint> holders = new();
 
@@ -69,6 +74,7 @@ public sealed class HammerTool : Behaviour
             PressClaims.Claim(press);
             PlayToolSwing();
             DetachLockable();
+            PlayHitSound(false);
         }
     }
 
@@ -80,6 +86,7 @@ public sealed class HammerTool : Behaviour
             PressClaims.Claim(PressClaims.Primary);
             PlayToolSwing();
             hammer();
+            PlayHitSound(true);
             return;
         }
         string? press = q ? PressClaims.Q : GetMobileDetachDown(hammered, primary) ? (primary ? PressClaims.Primary : PressClaims.Interact) : null;
@@ -87,6 +94,7 @@ public sealed class HammerTool : Behaviour
         PressClaims.Claim(press);
         PlayToolSwing();
         detach();
+        PlayHitSound(false);
     }
 
     /// <summary>On touch the primary button, or the board's "Interact" key, takes a fixed target down.</summary>
@@ -261,6 +269,15 @@ public sealed class HammerTool : Behaviour
         if (!toolSwing.IsAlive())
             toolSwing = GetComponent<ToolSwing>().OrNull() ?? GetComponentInChildren<ToolSwing>(true).OrNull() ?? GetComponentInParent<ToolSwing>(true).OrNull();
         toolSwing.OrNull()?.PlayOnce();
+    }
+
+    void PlayHitSound(bool fixing)
+    {
+        var audio = hitAudio.OrNull();
+        if (audio is null) return;
+        if (!hitClip.IsAlive()) hitClip = SoundLibrary.Get(HitSound);
+        audio.pitch = fixing ? 1f : DetachPitch;
+        audio.PlayOneShot(hitClip);
     }
 
     static void CountHit() => WorkbenchProgression.Instance.OrNull()?.RegisterHammerHit(1);

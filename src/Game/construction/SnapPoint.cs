@@ -88,6 +88,7 @@ public sealed class SnapPoint : Behaviour
         foreach (var o in occupants)
             if (o.buildable == obj) return;
         occupants.Add(new SnapOccupant { buildable = obj, isHammered = hammered });
+        if (hammered) RefreshFixedMarks();
     }
 
     public bool ContainsBuildable(BuildableObject? obj)
@@ -117,6 +118,7 @@ public sealed class SnapPoint : Behaviour
             rb.isKinematic = true;
             rb.useGravity = false;
         }
+        RefreshFixedMarks();
     }
 
     public void ReleaseUnhammered()
@@ -130,6 +132,7 @@ public sealed class SnapPoint : Behaviour
             MakeLoose(o.buildable);
             occupants.RemoveAt(i);
         }
+        RefreshFixedMarks();
     }
 
     public void DetachOccupant(BuildableObject? obj, bool makeLoose)
@@ -144,6 +147,16 @@ public sealed class SnapPoint : Behaviour
             if (makeLoose) MakeLoose(o.buildable);
             occupants.RemoveAt(i);
         }
+        RefreshFixedMarks();
+    }
+
+    /// <summary>The joint shows its band while a piece is fixed here.</summary>
+    void RefreshFixedMarks()
+    {
+        bool any = false;
+        foreach (var o in occupants)
+            if (o is not null && o.isHammered && o.buildable.IsAlive()) any = true;
+        FixedMarks.Apply(this, any);
     }
 
     void CleanupOccupants()

@@ -22,6 +22,9 @@ public static class GameMeshes
         new(Folder + "Cylinder_r" + Num(radius) + "_h" + Num(height) + "_s" + segments + (caps ? "" : "_open"),
             () => MeshBuilder.Cylinder(radius, height, segments, caps));
 
+    public static MeshSource Torus(float radius, float tubeRadius) =>
+        new(Folder + "Torus_r" + Num(radius) + "_t" + Num(tubeRadius), () => MeshBuilder.Torus(radius, tubeRadius));
+
     static string Num(float f) => f.ToString(CultureInfo.InvariantCulture);
 
     static string Uv(float uvPerMetre) => uvPerMetre > 0f ? "_uv" + Num(uvPerMetre) : "";

@@ -30,7 +30,8 @@ public static class CarryTemplates
 
     static GameObject Log(SceneKit kit, string name, float length, float radius, float mass)
     {
-        var go = Carryable(name, mass, new Vector3(0.25f, -0.35f, 0.9f), new Vector3(0f, 80f, 0f));
+        // Across the view low down, so even the thickest log leaves two thirds of the picture free.
+        var go = Carryable(name, mass, new Vector3(0.2f, -0.45f, 1f), new Vector3(0f, 80f, 0f));
         kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Log(radius, length));
         go.AddComponent<MeshRenderer>().sharedMaterials =
             [kit.Mat(Palette.Bark, ProceduralTextures.Bark()), kit.Mat(Palette.EndGrain, ProceduralTextures.EndGrain())];
