@@ -61,5 +61,5 @@ public static class BasketballHoop
     }
 
     /// <summary>Where the ball lies at the start: on the ground in front of a hoop built at <paramref name="foot"/> turned by <paramref name="yaw"/>.</summary>
-    public static Vector3 BallSpot(Vector3 foot, float yaw) => foot + Quaternion.Euler(0f, yaw, 0f) * new Vector3(0f, BallRadius + 0.03f, BallDistance);
+    public static Vector3 BallSpot(Vector3 foot, float yaw) => foot + Quaternion.Euler(0f, yaw, 0f) * new Vector3(0f, BallRadius, BallDistance);
 }

@@ -55,11 +55,13 @@ public static class CarryTemplates
 
     static GameObject BallTemplate(SceneKit kit)
     {
-        var go = Carryable(Ball, 0.6f, new Vector3(0.15f, -0.2f, 0.6f), Vector3.zero);
+        var go = Carryable(Ball, 0.6f, new Vector3(0.28f, -0.24f, 0.65f), Vector3.zero);
         go.tag = "Ball";
         kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Sphere(0.12f));
         go.AddComponent<MeshRenderer>().sharedMaterial = kit.Mat(Palette.Ball);
         go.AddComponent<SphereCollider>().radius = 0.12f;
+        // Thrown fast and falling from the rim: continuous detection keeps it out of the ground's triangles.
+        go.GetComponent<Rigidbody>()!.collisionDetectionMode = CollisionDetectionMode.Continuous;
         go.AddComponent<BasketballChargeThrow>();
         return go;
     }

@@ -7,8 +7,8 @@ public static class FixedMarkShapes
 {
     public static readonly Color NailColor = Color.FromHex("#2B2E33");
 
-    const float NailHead = 0.014f, NailProud = 0.004f;
-    const float BandWidth = 0.035f, BandProud = 0.006f;
+    const float NailHead = 0.016f, NailProud = 0.004f;
+    const float BandWidth = 0.05f, BandProud = 0.008f;
 
     /// <summary>
     /// Where a placed stud leaves the log: a stud's foot sits 0.08 m from a frame log's axis (the slot's
