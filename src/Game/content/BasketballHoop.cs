@@ -31,12 +31,8 @@ public static class BasketballHoop
         kit.StaticBox("Pole", new Vector3(0.12f, RimHeight + 0.6f, 0.12f), Palette.Steel, new Vector3(0f, (RimHeight + 0.6f) / 2f, boardZ - 0.1f), t);
         kit.StaticBox("Backboard", new Vector3(1.4f, 0.9f, BoardThickness), Palette.Board, new Vector3(0f, RimHeight + 0.35f, boardZ), t);
         var red = kit.Mat(Palette.HoopRim);
-        // A round tube: a ring of short capsules, so a ball on the rim rolls on its curve. They belong to one
-        // fixed body, whose object hears every contact of the ring.
+        // A round tube, a ring of short capsules, so a ball landing on the rim rolls off its curve or drops through.
         var rim = kit.Shape("Rim", RimMesh, red, new Vector3(0f, RimHeight, 0f), Quaternion.identity, t);
-        var body = rim.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
         float chord = 2f * RimRadius * MathF.Sin(MathF.PI / RimSegments);
         for (int i = 0; i < RimSegments; i++)
         {
@@ -47,9 +43,8 @@ public static class BasketballHoop
             capsule.direction = 0;
             capsule.radius = RimTube;
             capsule.height = chord + 2f * RimTube;
+            seg.AddComponent<HoopBounceDampener>();
         }
-        rim.AddComponent<HoopBounceDampener>();
-        rim.AddComponent<RimRollOff>().ringRadius = RimRadius;
         float bracket = BoardFace - RimRadius - RimTube;
         kit.Shape("Rim Bracket", GameMeshes.Box(0.1f, 0.02f, bracket), red, new Vector3(0f, RimHeight, -(RimRadius + RimTube + bracket / 2f)), Quaternion.identity, t);
         var net = SceneKit.Group("Score Trigger", new Vector3(0f, RimHeight - 0.15f, 0f), t);
