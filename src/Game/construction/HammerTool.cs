@@ -2,7 +2,8 @@
 /// The hammer in the player's hand. Each frame it looks for an aimed stud, snapped piece, placed
 /// panel or locked equipment and shows a hint for it; the primary button fixes an unfixed target
 /// (one hit toward the workbench progression), Q takes the target down, and on touch a fixed target
-/// also comes down with the primary button or the board's "Interact" key.
+/// also comes down with the primary button or the board's "Interact" key. A fixing hit knocks and a
+/// hit that takes a piece down knocks lower, so a player hears which it was.
 /// It runs just before the hub, so a press on a stud of a snapped log takes the stud (the hammer's
 /// nearer target) and the hub, finding the press taken, leaves the log alone.
 /// </summary>
