@@ -11,5 +11,6 @@ internal static class DemoScenes
         PhysicsDemo.Scene,
         Demos.UiDemo.Scene,
         new SceneDefinition(Demos.SubMeshDemo.SceneName, Demos.SubMeshDemo.Build),
+        Demos.TextDemo.Scene,
     ];
 }

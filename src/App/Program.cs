@@ -7,10 +7,20 @@ internal static class Program
 {
     static int Main(string[] args)
     {
+        Application.SetProduct(AppProduct.Info);
         if (!AppOptions.TryParse(args, out var options, out string? error))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        string? badOption = StartChecks.FileOptionProblem("--check-screenshot", options.CheckScreenshot)
+            ?? StartChecks.FileOptionProblem("--screenshot", options.Screenshot)
+            ?? StartChecks.FileOptionProblem("--script", options.Script)
+            ?? (options.DataDir is { } dir ? StartChecks.DataFolderProblem(dir) : null);
+        if (badOption is not null)
+        {
+            Console.Error.WriteLine(badOption);
             return 2;
         }
         if (options.CheckScreenshot is { } picture)
@@ -25,10 +35,19 @@ internal static class Program
         {
             if (!InputScript.TryLoad(scriptPath, out var loaded, out var problems))
             {
-                foreach (var problem in problems) Console.Error.WriteLine(problem);
+                foreach (var problem in StartChecks.CappedErrors(problems, Path.GetFileName(scriptPath))) Console.Error.WriteLine(problem);
                 return 2;
             }
             script = loaded;
+        }
+
+        // Without its data the game would start as a world where everything falls; without a display the
+        // window library would crash before a word is said.
+        string? missing = StartChecks.AssetsProblem() ?? (options.Headless ? null : StartChecks.DisplayProblem());
+        if (missing is not null)
+        {
+            Console.Error.WriteLine(missing);
+            return 1;
         }
 
         // A scripted run starts from a fresh data folder unless told otherwise: the player's own settings and
@@ -88,6 +107,7 @@ internal static class Program
         DesktopText.Install();
         var ui = DesktopUi.Install(engine);
         host.Renderer.Overlays.Add(new ActionPainter((_, _) => ui.Paint(engine)));
+        host.Renderer.Overlays.Add(new ActionPainter((_, _) => Demos.TextDemo.Paint(engine)));
         using (host)
         {
             StartScene(engine, options);

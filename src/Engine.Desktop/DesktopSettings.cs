@@ -3,7 +3,8 @@ namespace VestraEngine.Desktop;
 /// <summary>How the desktop window opens. Multisampling follows the quality level's anti-aliasing.</summary>
 public sealed record DesktopSettings
 {
-    public string Title { get; init; } = "木工坊";
+    /// <summary>The window's title: the host's product name unless given.</summary>
+    public string Title { get; init; } = Application.productName;
     public int Width { get; init; } = ScreenState.DefaultWidth;
     public int Height { get; init; } = ScreenState.DefaultHeight;
     public bool Resizable { get; init; } = true;

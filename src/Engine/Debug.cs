@@ -4,12 +4,16 @@ public enum LogLevel { Info, Warning, Error }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, string? Context);
 
-/// <summary>The engine log: console, an optional file, and captures for tests.</summary>
+/// <summary>
+/// The engine log: console, an optional file, and captures for tests. A file that fails (a full disk, a
+/// folder gone) is dropped with one warning, and the lines that would have gone there go to standard error.
+/// </summary>
 public static class Debug
 {
     static readonly object gate = new();
     static readonly List<Action<LogEntry>> sinks = new();
     static TextWriter? file;
+    static bool fileFailed;
 
     /// <summary>Console output; tests switch it off to keep their output readable.</summary>
     public static bool WriteToConsole { get; set; } = true;
@@ -28,15 +32,47 @@ public static class Debug
         lock (gate) targets = sinks.ToArray();
         foreach (var sink in targets) sink(entry);
         string line = Format(entry);
-        if (WriteToConsole)
-        {
-            if (level == LogLevel.Info) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
-        }
+        bool shown = WriteToConsole;
+        if (shown) ToConsole(level == LogLevel.Info ? Console.Out : Console.Error, line);
+        string? fault = null;
         lock (gate)
         {
-            file?.WriteLine(line);
-            file?.Flush();
+            if (file is not null)
+            {
+                try
+                {
+                    file.WriteLine(line);
+                    file.Flush();
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    fault = ex.Message;
+                    DropFile();
+                }
+            }
+            else if (fileFailed && !shown) ToConsole(Console.Error, line);
         }
+        if (fault is null) return;
+        // The line the file refused, then one warning; from here on the log goes on in standard error.
+        if (!shown) ToConsole(Console.Error, line);
+        Write(LogLevel.Warning, "The log file could not be written (" + fault + "); the log goes on in standard error only.", null);
+    }
+
+    // A console that cannot be written to (a closed pipe) must not stop the program either.
+    static void ToConsole(TextWriter writer, string line)
+    {
+        try { writer.WriteLine(line); }
+        catch (IOException) { }
+    }
+
+    // Lets go of a failed file without flushing it again; called under the gate.
+    static void DropFile()
+    {
+        var failed = file;
+        file = null;
+        fileFailed = true;
+        try { failed?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
     }
 
     public static string Format(LogEntry e)
@@ -62,7 +98,8 @@ public static class Debug
     {
         lock (gate)
         {
-            file?.Dispose();
+            DropFile();
+            fileFailed = false;
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
             file = new StreamWriter(path, append: false) { AutoFlush = false };
         }
@@ -70,7 +107,11 @@ public static class Debug
 
     public static void CloseLogFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate)
+        {
+            DropFile();
+            fileFailed = false;
+        }
     }
 
     sealed class Unsubscribe(Action a) : IDisposable { public void Dispose() => a(); }

@@ -5,9 +5,11 @@ public static class GameBoot
     {
         Zelkor.AssetCompressor.AssetCompressorBoot.Register(engine); // first: every later load by path goes through it
         engine.Startup.Add(StartupMoment.SubsystemRegistration, "layers", GameLayers.Register);
+        GameSounds.Register();
         engine.BuildList.Add(SampleScene.Definition);
         engine.BuildList.Add(InputDemoScene.Definition);
         TranslatorBoot.Configure(engine);
         engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Pallox", InputCtrl.Init);
+        AdsBoot.Configure(engine);
     }
 }

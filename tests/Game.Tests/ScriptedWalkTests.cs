@@ -6,37 +6,27 @@ public sealed class ScriptedWalkTests
     [Fact]
     public void the_shipped_walk_takes_the_player_into_the_hall_carrying_a_stud()
     {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        Assert.True(InputScript.TryLoad(Path.Combine(RepositoryRoot(), "assets", "scripts", "walk-into-hall.txt"), out var script, out var errors),
-            string.Join("\n", errors));
-        // A fresh data folder, as the program gives a scripted run: other tests store their own mouse sensitivity.
-        string data = Path.Combine(Path.GetTempPath(), "woodshop-walk-" + Guid.NewGuid().ToString("N"));
-        UserData.SetRoot(data);
-        try { Walk(script, log); }
-        finally
+        ShippedWalk.Play("walk-into-hall.txt", 400, (_, log) =>
         {
-            UserData.SetRoot(TestWorld.DataFolder);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
+            var hub = Object.FindObjectOfType<PlayerCarryController>()!;
+            Assert.NotNull(hub.carriedObject);
+            Assert.StartsWith("Stud", hub.carriedObject!.gameObject.name);
+            var feet = hub.transform.position;
+            Assert.True(feet.z is < -1f and > -10f && MathF.Abs(feet.x) < 1.5f, "inside the hall, between the door and the studs: " + feet);
+            Assert.Single(log.Entries, e => e.Message.Contains("screenshots are skipped"));
+        });
     }
 
-    static void Walk(InputScript script, LogCapture log)
+    [Fact]
+    public void the_shipped_edge_walk_runs_to_the_north_fence_and_stays_inside_it()
     {
-        using var engine = new Engine();
-        GameBoot.Configure(engine);
-        var player = new InputScriptPlayer(script);
-        engine.AddModule(player);
-        engine.Start();
-        engine.Step(400);
-
-        var hub = Object.FindObjectOfType<PlayerCarryController>()!;
-        Assert.True(player.Finished);
-        Assert.NotNull(hub.carriedObject);
-        Assert.StartsWith("Stud", hub.carriedObject!.gameObject.name);
-        var feet = hub.transform.position;
-        Assert.True(feet.z is < -1f and > -10f && MathF.Abs(feet.x) < 1.5f, "inside the hall, between the door and the studs: " + feet);
-        Assert.Single(log.Entries, e => e.Message.Contains("screenshots are skipped"));
+        ShippedWalk.Play("walk-to-the-edge.txt", 1150, (_, log) =>
+        {
+            var feet = Object.FindObjectOfType<PlayerCarryController>()!.transform.position;
+            Assert.True(feet.z is > WorldEdge.HalfSize - 1.5f and < WorldEdge.HalfSize - 0.2f, "against the north fence: " + feet);
+            Assert.True(MathF.Abs(feet.x) < 3f && feet.y > -0.5f, "on the ground, straight north of the start: " + feet);
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error || e.Message.Contains("[World]"));
+        });
     }
 
     [Fact]
@@ -45,7 +35,7 @@ public sealed class ScriptedWalkTests
         PlayerCarryController Hub() => Object.FindObjectOfType<PlayerCarryController>()!;
         string? Line(Text? label) => label is not null && label.gameObject.activeSelf ? label.text : null;
         Vector3 standing = Vector3.zero;
-        Play("studs-on-frame.txt", 820,
+        ShippedWalk.Play("studs-on-frame.txt", 820,
             (345, () => Assert.Equal(PlayerCarryController.StudChooseFaceText, Line(Hub().dropText))),
             (420, () => Assert.Equal(PlayerCarryController.StudAimAtFootText, Line(Hub().dropText))),
             (470, () => Assert.Equal(PlayerCarryController.StudPlaceText, Line(Hub().dropText))),
@@ -82,7 +72,7 @@ public sealed class ScriptedWalkTests
     {
         HoopScoreTrigger Hoop() => Object.FindObjectOfType<HoopScoreTrigger>()!;
         BasketballChargeThrow Ball() => Object.FindObjectOfType<BasketballChargeThrow>()!;
-        Play("basketball.txt", 360,
+        ShippedWalk.Play("basketball.txt", 360,
             (2, () =>
             {
                 // The hoop faces the door and the player's start; the ball lies in front of it.
@@ -111,7 +101,7 @@ public sealed class ScriptedWalkTests
     [Fact]
     public void the_corner_walk_looks_at_a_closed_corner_and_every_corner_of_the_hall_is_closed()
     {
-        Play("hall-corner.txt", 280, (280, () =>
+        ShippedWalk.Play("hall-corner.txt", 280, (280, () =>
         {
             // Rays from outside the hall at each outer corner, aimed just inside its edge, meet the wall
             // there; a notch would let them in to a wall further on.
@@ -125,45 +115,5 @@ public sealed class ScriptedWalkTests
                 Assert.True(Vector3.Distance(hit.point, aim) < 0.02f, "the ray at " + corner + " went in to " + hit.point);
             }
         }));
-    }
-
-    /// <summary>Plays a shipped walk from a fresh data folder, running each check after its frame.</summary>
-    static void Play(string file, int frames, params (int frame, Action check)[] checks)
-    {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        Assert.True(InputScript.TryLoad(Path.Combine(RepositoryRoot(), "assets", "scripts", file), out var script, out var errors), string.Join("\n", errors));
-        string data = Path.Combine(Path.GetTempPath(), "woodshop-walk-" + Guid.NewGuid().ToString("N"));
-        UserData.SetRoot(data);
-        try
-        {
-            using var engine = new Engine();
-            GameBoot.Configure(engine);
-            var player = new InputScriptPlayer(script);
-            engine.AddModule(player);
-            engine.Start();
-            int done = 0;
-            foreach (var (frame, check) in checks.OrderBy(c => c.frame))
-            {
-                engine.Step(frame - done);
-                done = frame;
-                check();
-            }
-            if (done < frames) engine.Step(frames - done);
-            Assert.True(player.Finished);
-            Assert.Empty(log.Errors);
-        }
-        finally
-        {
-            UserData.SetRoot(TestWorld.DataFolder);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
-        }
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Woodshop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Woodshop.slnx not found above " + AppContext.BaseDirectory);
     }
 }

@@ -1,8 +1,8 @@
 namespace VestraEngine;
 
 /// <summary>
-/// Sounds by name: "assets/sounds/NAME.wav" when that file exists, else the generated sound of that name
-/// (SawBuzz, HammerKnock, Click, Splash, Chime). A recording dropped into the folder replaces the
+/// Sounds by name: "assets/sounds/NAME.wav" when that file exists, else the sound the host registered
+/// under that name (<see cref="Register"/>), made once. A recording dropped into the folder replaces a
 /// generated sound without a code change. Each name is loaded once and shared.
 /// </summary>
 public static class SoundLibrary
@@ -10,7 +10,20 @@ public static class SoundLibrary
     public const string Folder = "sounds";
 
     static readonly Dictionary<string, AudioClip?> cache = new(StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<string, Func<AudioClip>> generators = new(StringComparer.OrdinalIgnoreCase);
     static readonly object gate = new();
+
+    /// <summary>Makes a generated sound known under <paramref name="name"/>, for when no recording of that name ships.</summary>
+    public static void Register(string name, Func<AudioClip> generate)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(generate);
+        lock (gate)
+        {
+            generators[name] = generate;
+            cache.Remove(name);
+        }
+    }
 
     public static AudioClip? Get(string name)
     {
@@ -30,16 +43,9 @@ public static class SoundLibrary
             string path = Path.Combine(folder, name + ".wav");
             if (File.Exists(path)) return WavFile.Load(path);
         }
-        AudioClip? generated = name.ToLowerInvariant() switch
-        {
-            "sawbuzz" => SoundSynth.SawBuzz(),
-            "hammerknock" => SoundSynth.HammerKnock(),
-            "click" => SoundSynth.Click(),
-            "splash" => SoundSynth.Splash(),
-            "chime" => SoundSynth.Chime(),
-            _ => null,
-        };
-        if (generated is null) Debug.LogError("Sound '" + name + "' is neither in assets/" + Folder + " nor a generated sound.");
-        return generated;
+        Func<AudioClip>? generate;
+        lock (gate) generators.TryGetValue(name, out generate);
+        if (generate is null) Debug.LogError("Sound '" + name + "' is neither in assets/" + Folder + " nor a registered sound.");
+        return generate?.Invoke();
     }
 }

@@ -17,8 +17,9 @@ public interface ICloneWithRemap
 /// <summary>
 /// Clones objects and templates. Every component's settings are copied by reflection; references to
 /// objects inside the cloned hierarchy point at the copies, references to anything else stay shared.
-/// Fields marked [NonSerialized], delegates and events, and plain classes not marked [Serializable]
-/// keep the values the new component constructed with.
+/// Plain objects keep their shape across the whole clone: one reached twice is copied once, a cycle
+/// stays a cycle among the copies. Fields marked [NonSerialized], delegates and events, and plain
+/// classes not marked [Serializable] keep the values the new component constructed with.
 /// </summary>
 internal static class Instantiation
 {
@@ -55,7 +56,8 @@ internal static class Instantiation
 
         var m = map;
         object? Remap(object? v) => v is Object o && m.TryGetValue(o, out var r) ? r : v;
-        foreach (var (src, dst) in pairs) FieldCopier.Copy(src, dst, Remap);
+        var copier = new FieldCopier(Remap);
+        foreach (var (src, dst) in pairs) copier.Copy(src, dst);
 
         using (engine.Lifecycle.BeginBatch())
         {
@@ -99,15 +101,24 @@ internal static class Instantiation
     }
 }
 
-/// <summary>Copies a component's settings field by field, along its base classes.</summary>
-internal static class FieldCopier
+/// <summary>
+/// Copies components' settings field by field, along their base classes, for one clone: the plain
+/// objects copied so far are remembered, so every reference to one object leads to its one copy.
+/// </summary>
+internal sealed class FieldCopier(Func<object?, object?> remap)
 {
+    // Deeper plain graphs than this are not settings; they keep their constructed values.
+    const int MaxDepth = 1000;
+
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
-    public static void Copy(object src, object dst, Func<object?, object?> remap)
+    readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
+    bool reportedDepth;
+
+    public void Copy(object src, object dst)
     {
         foreach (var f in FieldsOf(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), f.FieldType, remap, 0, out bool keep) is var v && keep ? v : f.GetValue(dst));
+            f.SetValue(dst, CopyValue(f.GetValue(src), 0, out bool keep) is var v && keep ? v : f.GetValue(dst));
     }
 
     static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, t =>
@@ -126,54 +137,68 @@ internal static class FieldCopier
     });
 
     /// <param name="keep">False when the destination should keep its constructed value.</param>
-    static object? CopyValue(object? v, Type declared, Func<object?, object?> remap, int depth, out bool keep)
+    object? CopyValue(object? v, int depth, out bool keep)
     {
         keep = true;
         if (v is null) return null;
         if (v is Object) return remap(v);
         var type = v.GetType();
         if (type.IsPrimitive || type.IsEnum || v is string || v is decimal) return v;
-        if (depth > 16) return v;
-        if (v is ICloneWithRemap cr) return cr.CloneWithRemap(remap);
         if (v is Delegate) { keep = false; return null; }
         if (type.IsValueType)
         {
             if (IsPlain(type)) return v;
             object boxed = v;
             foreach (var f in FieldsOfPlain(type))
-                f.SetValue(boxed, CopyValue(f.GetValue(boxed), f.FieldType, remap, depth + 1, out bool k) is var x && k ? x : f.GetValue(boxed));
+                f.SetValue(boxed, CopyValue(f.GetValue(boxed), depth + 1, out bool k) is var x && k ? x : f.GetValue(boxed));
             return boxed;
         }
+        if (copies.TryGetValue(v, out var known)) return known;
+        if (depth > MaxDepth)
+        {
+            if (!reportedDepth) Debug.LogError("A clone's settings reach plain objects more than " + MaxDepth + " levels deep; the deeper ones keep their new values.");
+            reportedDepth = true;
+            keep = false;
+            return null;
+        }
+        if (v is ICloneWithRemap cr) return copies[v] = cr.CloneWithRemap(remap);
         if (v is Array arr)
         {
             var copy = Array.CreateInstance(type.GetElementType()!, LengthsOf(arr));
-            CopyArray(arr, copy, remap, depth);
+            copies[v] = copy;
+            CopyArray(arr, copy, depth);
             return copy;
         }
         if (type.IsGenericType)
         {
             var def = type.GetGenericTypeDefinition();
+            var args = type.GetGenericArguments();
             if (def == typeof(List<>) || def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(LinkedList<>))
             {
-                var list = Activator.CreateInstance(type)!;
-                var add = type.GetMethod(def == typeof(Queue<>) ? "Enqueue" : def == typeof(LinkedList<>) ? "AddLast" : "Add", [type.GetGenericArguments()[0]])!;
-                foreach (var item in (IEnumerable)v) add.Invoke(list, [CopyValue(item, type.GetGenericArguments()[0], remap, depth + 1, out _)]);
+                // A set keeps its comparer, or it would find and refuse items by other rules than the template's.
+                var comparer = def == typeof(HashSet<>) ? type.GetProperty("Comparer")!.GetValue(v) : null;
+                var list = comparer is null ? Activator.CreateInstance(type)! : Activator.CreateInstance(type, comparer)!;
+                copies[v] = list;
+                var add = type.GetMethod(def == typeof(Queue<>) ? "Enqueue" : def == typeof(LinkedList<>) ? "AddLast" : "Add", [args[0]])!;
+                foreach (var item in (IEnumerable)v) add.Invoke(list, [CopyValue(item, depth + 1, out _)]);
                 return list;
             }
             if (def == typeof(Dictionary<,>))
             {
-                var dict = (IDictionary)Activator.CreateInstance(type)!;
-                var args = type.GetGenericArguments();
+                var comparer = type.GetProperty("Comparer")!.GetValue(v);
+                var dict = (IDictionary)Activator.CreateInstance(type, comparer)!;
+                copies[v] = dict;
                 foreach (DictionaryEntry e in (IDictionary)v)
-                    dict[CopyValue(e.Key, args[0], remap, depth + 1, out _)!] = CopyValue(e.Value, args[1], remap, depth + 1, out _);
+                    dict[CopyValue(e.Key, depth + 1, out _)!] = CopyValue(e.Value, depth + 1, out _);
                 return dict;
             }
         }
         if (type.IsDefined(typeof(SerializableAttribute), false))
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
+            copies[v] = copy;
             foreach (var f in FieldsOfPlain(type))
-                f.SetValue(copy, CopyValue(f.GetValue(v), f.FieldType, remap, depth + 1, out bool k) is var x && k ? x : null);
+                f.SetValue(copy, CopyValue(f.GetValue(v), depth + 1, out bool k) is var x && k ? x : null);
             return copy;
         }
         keep = false;
@@ -204,7 +229,7 @@ internal static class FieldCopier
         return l;
     }
 
-    static void CopyArray(Array src, Array dst, Func<object?, object?> remap, int depth)
+    void CopyArray(Array src, Array dst, int depth)
     {
         var elem = src.GetType().GetElementType()!;
         if (elem.IsPrimitive || elem.IsEnum || elem == typeof(string) || (elem.IsValueType && IsPlain(elem)))
@@ -214,7 +239,7 @@ internal static class FieldCopier
         }
         if (src.Rank == 1)
         {
-            for (int i = 0; i < src.Length; i++) dst.SetValue(CopyValue(src.GetValue(i), elem, remap, depth + 1, out _), i);
+            for (int i = 0; i < src.Length; i++) dst.SetValue(CopyValue(src.GetValue(i), depth + 1, out _), i);
             return;
         }
         var idx = new int[src.Rank];
@@ -222,7 +247,7 @@ internal static class FieldCopier
         {
             int rem = n;
             for (int r = src.Rank - 1; r >= 0; r--) { idx[r] = rem % src.GetLength(r); rem /= src.GetLength(r); }
-            dst.SetValue(CopyValue(src.GetValue(idx), elem, remap, depth + 1, out _), idx);
+            dst.SetValue(CopyValue(src.GetValue(idx), depth + 1, out _), idx);
         }
     }
 }

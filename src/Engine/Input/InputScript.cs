@@ -32,6 +32,12 @@ public sealed class InputScript
     public static bool TryLoad(string path, out InputScript script, out List<string> errors)
     {
         string text;
+        if (System.IO.Directory.Exists(path))
+        {
+            script = new InputScript([]);
+            errors = ["The input script " + path + " is a folder, not a file."];
+            return false;
+        }
         try { text = System.IO.File.ReadAllText(path); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

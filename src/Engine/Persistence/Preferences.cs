@@ -42,6 +42,22 @@ public static class Preferences
 
     public static float GetFloat(string key, float defaultValue = 0f) => Get(key) is float f ? f : defaultValue;
 
+    /// <summary>
+    /// The stored float held to <paramref name="min"/>..<paramref name="max"/>, for a value that feeds the
+    /// game: one out of the range is clamped into it and a value that is no number at all gives
+    /// <paramref name="defaultValue"/>, with a warning naming the key either way.
+    /// </summary>
+    public static float GetFloat(string key, float defaultValue, float min, float max)
+    {
+        if (!(min <= max)) throw new ArgumentException("The range " + min + ".." + max + " is empty.");
+        if (Get(key) is not float f) return defaultValue;
+        if (f >= min && f <= max) return f;
+        float used = float.IsNaN(f) ? defaultValue : Math.Clamp(f, min, max);
+        Debug.LogWarning("[Preferences] \"" + key + "\" holds " + f.ToString(CultureInfo.InvariantCulture) + ", outside "
+            + min.ToString(CultureInfo.InvariantCulture) + ".." + max.ToString(CultureInfo.InvariantCulture) + "; using " + used.ToString(CultureInfo.InvariantCulture) + ".");
+        return used;
+    }
+
     public static string GetString(string key, string defaultValue = "") => Get(key) is string s ? s : defaultValue;
 
     public static bool HasKey(string key) => Get(key) is not null;

@@ -18,6 +18,7 @@ public abstract class Collider : Component
     [NonSerialized] internal PhysicsBody? staticBody;
     [NonSerialized] internal readonly List<RigidBodyShape> shapes = new(1);
     [NonSerialized] internal ShapeFrame builtFrame;
+    [NonSerialized] internal bool nonFiniteReported;
     [NonSerialized] internal bool registered;
     [NonSerialized] internal bool queued;
     [NonSerialized] internal int listenStamp = -1;

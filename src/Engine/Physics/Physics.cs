@@ -33,6 +33,24 @@ public static class Physics
         set => PhysicsWorld.Require().QueriesHitTriggers = value;
     }
 
+    /// <summary>
+    /// The height below which a moving body has fallen out of the world: after each step every dynamic
+    /// body whose centre of mass lies below it is passed to <see cref="bodyFell"/>, each step until it is
+    /// moved or removed. Negative infinity, the default, reports none.
+    /// </summary>
+    public static float fallLimit
+    {
+        get => World?.FallLimit ?? float.NegativeInfinity;
+        set => PhysicsWorld.Require().FallLimit = value;
+    }
+
+    /// <summary>Told, after a step, of each body below <see cref="fallLimit"/>.</summary>
+    public static event Action<Rigidbody>? bodyFell
+    {
+        add => PhysicsWorld.Require().BodyFell += value;
+        remove { if (World is { } w) w.BodyFell -= value; }
+    }
+
     /// <summary>Applies transform changes made by code to the physics world now (queries do this themselves).</summary>
     public static void SyncTransforms() => World?.Sync();
 

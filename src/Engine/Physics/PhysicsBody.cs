@@ -72,9 +72,19 @@ internal sealed class PhysicsBody
         position = J.Position.ToV() - rotation * ComLocal;
     }
 
+    /// <summary>False, with the refusal logged once, when the transform's pose is no number: the body then stays where it was.</summary>
+    public bool TransformIsFinite(bool withScale = false)
+    {
+        if (NonFiniteGuard.IsFinitePose(Transform, withScale)) return true;
+        if (Rigidbody is { } rb) rb.RefuseNonFinite("the pose set on its transform");
+        else NonFiniteGuard.Refuse(StaticCollider!, ref StaticCollider!.nonFiniteReported, "the pose set on its transform");
+        return false;
+    }
+
     /// <summary>Moves the body to where its transform is now.</summary>
     public void PlaceAtTransform()
     {
+        if (!TransformIsFinite()) return;
         var rot = Transform.rotation;
         var pos = Transform.position + rot * ComLocal;
         J.Position = pos.ToJ();
@@ -112,6 +122,8 @@ internal sealed class PhysicsBody
     /// <summary>Rebuilds the shapes of every collider, the centre of mass and the mass properties.</summary>
     public void Rebuild(PhysicsWorld world)
     {
+        // Shapes framed by a pose that is no number would carry it into the solver; they wait for a finite one.
+        if (!TransformIsFinite(withScale: true)) return;
         Vector3 truePos = default;
         Quaternion trueRot = default;
         bool keepPose = Placed && !PoseDirty && IsDynamic;

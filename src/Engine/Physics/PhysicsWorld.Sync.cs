@@ -94,6 +94,7 @@ internal sealed partial class PhysicsWorld
             b.PlaceAtTransform();
             return;
         }
+        if (!b.TransformIsFinite()) return;
         var rot = b.Transform.rotation;
         b.TargetPos = b.Transform.position + rot * b.ComLocal;
         b.TargetRot = rot;

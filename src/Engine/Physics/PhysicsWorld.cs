@@ -67,6 +67,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         WriteBack();
         CheckJoints(dt);
         RaiseContactEvents();
+        ReportFallen();
     }
 
     protected internal override void Draw()
@@ -234,7 +235,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         if (rb.body is not { } b) return;
         if (!PhysicsMath.IsFinite(position) || !PhysicsMath.IsFinite(rotation))
         {
-            Debug.LogError("A body's pose must be finite.", rb);
+            rb.RefuseNonFinite("a teleport to " + position + " " + rotation);
             return;
         }
         Sync();
@@ -380,6 +381,7 @@ internal sealed partial class PhysicsWorld : EngineModule
             b.CurPos = pos;
             b.CurRot = rot;
             rb.transform.SetWorldPoseFromPhysics(pos - rot * b.ComLocal, rot);
+            NoteIfFallen(rb, pos);
         }
     }
 

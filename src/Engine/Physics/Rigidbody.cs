@@ -35,6 +35,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal Vector3 pendingAngularImpulse;
     [NonSerialized] internal bool hasPending;
     [NonSerialized] bool sleepRequested;
+    [NonSerialized] internal bool nonFiniteReported;
 
     public float mass
     {
@@ -182,7 +183,7 @@ public sealed class Rigidbody : Component
         get => body is null ? storedVelocity : body.J.Velocity.ToV();
         set
         {
-            if (!PhysicsMath.IsFinite(value)) { Debug.LogError("A body's velocity must be finite.", this); return; }
+            if (!PhysicsMath.IsFinite(value)) { RefuseNonFinite("a velocity " + value); return; }
             if (body is null) storedVelocity = value;
             else if (!kinematic) body.J.Velocity = value.ToJ();
         }
@@ -194,7 +195,7 @@ public sealed class Rigidbody : Component
         get => body is null ? storedAngularVelocity : body.J.AngularVelocity.ToV();
         set
         {
-            if (!PhysicsMath.IsFinite(value)) { Debug.LogError("A body's angular velocity must be finite.", this); return; }
+            if (!PhysicsMath.IsFinite(value)) { RefuseNonFinite("an angular velocity " + value); return; }
             if (body is null) storedAngularVelocity = value;
             else if (!kinematic) body.J.AngularVelocity = value.ToJ();
         }
@@ -228,7 +229,7 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!PhysicsMath.IsFinite(force)) { Debug.LogError("A force must be finite (got " + force + ").", this); return; }
+        if (!PhysicsMath.IsFinite(force)) { RefuseNonFinite("a force " + force); return; }
         float dt = Time.fixedDeltaTime;
         pendingVelocity += mode switch
         {
@@ -248,7 +249,7 @@ public sealed class Rigidbody : Component
     /// <summary>A torque about world axes (newton-metres for <see cref="ForceMode.Force"/>).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (!PhysicsMath.IsFinite(torque)) { Debug.LogError("A torque must be finite (got " + torque + ").", this); return; }
+        if (!PhysicsMath.IsFinite(torque)) { RefuseNonFinite("a torque " + torque); return; }
         float dt = Time.fixedDeltaTime;
         switch (mode)
         {
@@ -269,7 +270,7 @@ public sealed class Rigidbody : Component
     {
         if (!PhysicsMath.IsFinite(force) || !PhysicsMath.IsFinite(position))
         {
-            Debug.LogError("A force and its position must be finite.", this);
+            RefuseNonFinite("a force " + force + " at " + position);
             return;
         }
         AddForce(force, mode);
@@ -283,13 +284,13 @@ public sealed class Rigidbody : Component
     /// <summary>Moves the body during the next step: a kinematic body sweeps there and pushes what it meets, a dynamic one is placed there.</summary>
     public void MovePosition(Vector3 position)
     {
-        if (!PhysicsMath.IsFinite(position)) { Debug.LogError("MovePosition needs a finite position.", this); return; }
+        if (!PhysicsMath.IsFinite(position)) { RefuseNonFinite("a move to " + position); return; }
         world?.Move(this, position, null);
     }
 
     public void MoveRotation(Quaternion rotation)
     {
-        if (!PhysicsMath.IsFinite(rotation)) { Debug.LogError("MoveRotation needs a finite rotation.", this); return; }
+        if (!PhysicsMath.IsFinite(rotation)) { RefuseNonFinite("a turn to " + rotation); return; }
         world?.Move(this, null, Quaternion.Normalize(rotation));
     }
 
@@ -349,6 +350,8 @@ public sealed class Rigidbody : Component
         pendingVelocity = pendingAngularVelocity = pendingAngularImpulse = Vector3.zero;
         hasPending = false;
     }
+
+    internal void RefuseNonFinite(string what) => NonFiniteGuard.Refuse(this, ref nonFiniteReported, what);
 
     bool CheckDrag(float value)
     {

@@ -32,8 +32,21 @@ public static class Application
         set => frameRate = value <= 0 ? -1 : value;
     }
 
-    public static string productName => "木工坊";
-    public static string version => "1.0.0";
+    /// <summary>The host's product (its name, version and data folder); set by the host before the engine starts.</summary>
+    public static ProductInfo product { get; private set; } = ProductInfo.Unnamed;
+
+    /// <summary>Says what the program is. The data folder follows the new product's folder name.</summary>
+    public static void SetProduct(ProductInfo info)
+    {
+        ArgumentNullException.ThrowIfNull(info);
+        if (string.IsNullOrWhiteSpace(info.DataFolderName) || info.DataFolderName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0)
+            throw new ArgumentException("The data folder name '" + info.DataFolderName + "' is not a folder name.", nameof(info));
+        product = info;
+        UserData.ProductChanged();
+    }
+
+    public static string productName => product.Name;
+    public static string version => product.Version;
 
     /// <summary>The per-user data folder (<see cref="UserData.Root"/>).</summary>
     public static string persistentDataPath => UserData.Root;

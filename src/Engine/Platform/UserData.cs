@@ -3,12 +3,13 @@ namespace VestraEngine;
 /// <summary>
 /// The per-user data folder: preferences, save files and the log live here. The host's command-line
 /// option (<see cref="SetRoot"/>) wins over the environment variable <see cref="EnvironmentVariable"/>,
-/// which wins over the platform's default ($XDG_DATA_HOME/woodshop or ~/.local/share/woodshop).
+/// which wins over the platform's default ($XDG_DATA_HOME/&lt;folder&gt; or ~/.local/share/&lt;folder&gt;).
+/// The folder's name and the variable's are the host's (<see cref="Application.SetProduct"/>).
 /// </summary>
 public static class UserData
 {
-    public const string FolderName = "woodshop";
-    public const string EnvironmentVariable = "WOODSHOP_DATA_DIR";
+    public static string FolderName => Application.product.DataFolderName;
+    public static string? EnvironmentVariable => Application.product.DataFolderVariable;
 
     static string? explicitRoot;
 
@@ -20,6 +21,12 @@ public static class UserData
     {
         explicitRoot = string.IsNullOrWhiteSpace(path) ? null : System.IO.Path.GetFullPath(path);
         RootChanged?.Invoke();
+    }
+
+    /// <summary>The default folder moved with the product; stores that read it lazily start over.</summary>
+    internal static void ProductChanged()
+    {
+        if (explicitRoot is null) RootChanged?.Invoke();
     }
 
     /// <summary>Whether the folder was pointed somewhere explicitly.</summary>
@@ -41,7 +48,7 @@ public static class UserData
 
     static string DefaultRoot()
     {
-        string? fromEnv = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        string? fromEnv = EnvironmentVariable is { Length: > 0 } variable ? Environment.GetEnvironmentVariable(variable) : null;
         if (!string.IsNullOrWhiteSpace(fromEnv)) return System.IO.Path.GetFullPath(fromEnv);
 
         if (OperatingSystem.IsWindows())

@@ -5,7 +5,7 @@ public sealed partial class Mesh
     /// <summary>Bounds of all vertices; zero-sized at the origin for an empty mesh.</summary>
     public void RecalculateBounds()
     {
-        if (positions.Length == 0) { bMin = bMax = Vector3.zero; version++; return; }
+        if (positions.Length == 0) { bCenter = bExtent = Vector3.zero; version++; return; }
         var mn = positions[0];
         var mx = mn;
         for (int i = 1; i < positions.Length; i++)
@@ -14,8 +14,8 @@ public sealed partial class Mesh
             if (p.x < mn.x) mn.x = p.x; if (p.y < mn.y) mn.y = p.y; if (p.z < mn.z) mn.z = p.z;
             if (p.x > mx.x) mx.x = p.x; if (p.y > mx.y) mx.y = p.y; if (p.z > mx.z) mx.z = p.z;
         }
-        bMin = mn;
-        bMax = mx;
+        bExtent = (mx - mn) * 0.5f;
+        bCenter = mn + bExtent;
         version++;
     }
 
@@ -38,13 +38,18 @@ public sealed partial class Mesh
         version++;
     }
 
-    /// <summary>Tangents from UV set 0 and the normals; w carries the bitangent's handedness.</summary>
+    /// <summary>
+    /// Tangents from the normals and UV set 0, or the lowest UV set the mesh has when set 0 is empty; w
+    /// carries the bitangent's handedness.
+    /// </summary>
     public void RecalculateTangents()
     {
         RequireReadable();
         int n = positions.Length;
-        var uv0 = uvData[0];
-        if (uv0.Length != n) throw new InvalidOperationException("Mesh '" + name + "' needs UV set 0 to compute tangents.");
+        int channel = 0;
+        while (channel < MaxUVChannels - 1 && uvData[channel].Length == 0) channel++;
+        var uv0 = uvData[channel];
+        if (uv0.Length != n) throw new InvalidOperationException("Mesh '" + name + "' needs a UV set to compute tangents.");
         if (normalData.Length != n) RecalculateNormals();
         var tan = new Vector3[n];
         var bit = new Vector3[n];

@@ -47,10 +47,11 @@ public sealed partial class Mesh
             for (int v = 0; v < value.Length; v++)
             {
                 var b = value[v];
-                // Zero weights at the end carry nothing; the variable form leaves them out.
+                // Empty slots at the end (no weight, bone 0) carry nothing and the variable form leaves them out; a
+                // zero weight on another bone is kept, so the four-per-vertex form reads back as it was set.
                 (float w, int i)[] four = [(b.weight0, b.boneIndex0), (b.weight1, b.boneIndex1), (b.weight2, b.boneIndex2), (b.weight3, b.boneIndex3)];
                 int n = 4;
-                while (n > 0 && four[n - 1].w == 0f) n--;
+                while (n > 0 && four[n - 1].w == 0f && four[n - 1].i == 0) n--;
                 counts[v] = (byte)n;
                 for (int j = 0; j < n; j++) list.Add(new BoneWeight1(four[j].i, four[j].w));
             }

@@ -20,7 +20,8 @@ public sealed partial class Mesh : Object, IDisposable
     readonly Vector4[][] uvData = new Vector4[MaxUVChannels][];
     readonly int[] uvDimension = new int[MaxUVChannels];
     List<SubMesh> subMeshes = [new SubMesh()];
-    Vector3 bMin, bMax;
+    // Kept as the centre and the half size, as they are stored: a large centre then cannot swallow a small size.
+    Vector3 bCenter, bExtent;
     IndexFormat format = IndexFormat.UInt32;
 
     [NonSerialized] internal IGpuResource? gpuResource;
@@ -292,16 +293,29 @@ public sealed partial class Mesh : Object, IDisposable
 
     // Bounds (axis-aligned, in the mesh's own space).
 
-    public Vector3 boundsMin { get => bMin; set { bMin = value; version++; } }
-    public Vector3 boundsMax { get => bMax; set { bMax = value; version++; } }
-    public Vector3 boundsCenter => (bMin + bMax) * 0.5f;
-    public Vector3 boundsSize => bMax - bMin;
+    /// <summary>The bounds as set: a size set with a negative component keeps its sign (min then lies above max on that axis).</summary>
+    public Bounds bounds
+    {
+        get => new() { center = bCenter, extents = bExtent };
+        set { bCenter = value.center; bExtent = value.extents; version++; }
+    }
+
+    public Vector3 boundsMin { get => bCenter - bExtent; set => SetMinMax(value, boundsMax); }
+    public Vector3 boundsMax { get => bCenter + bExtent; set => SetMinMax(boundsMin, value); }
+    public Vector3 boundsCenter => bCenter;
+    public Vector3 boundsSize => bExtent * 2f;
 
     public void SetBounds(Vector3 center, Vector3 size)
     {
-        var half = new Vector3(MathF.Abs(size.x), MathF.Abs(size.y), MathF.Abs(size.z)) * 0.5f;
-        bMin = center - half;
-        bMax = center + half;
+        bCenter = center;
+        bExtent = size * 0.5f;
+        version++;
+    }
+
+    void SetMinMax(Vector3 min, Vector3 max)
+    {
+        bExtent = (max - min) * 0.5f;
+        bCenter = min + bExtent;
         version++;
     }
 
@@ -318,7 +332,7 @@ public sealed partial class Mesh : Object, IDisposable
         bonesPerVertex = [];
         boneWeightData = [];
         blendShapes.Clear();
-        bMin = bMax = Vector3.zero;
+        bCenter = bExtent = Vector3.zero;
         version++;
     }
 
@@ -350,8 +364,8 @@ public sealed partial class Mesh : Object, IDisposable
         boneWeightData = (BoneWeight1[])m.boneWeightData.Clone();
         bindPoseData = (Matrix4x4[])m.bindPoseData.Clone();
         foreach (var b in m.blendShapes) blendShapes.Add(b.Clone());
-        bMin = m.bMin;
-        bMax = m.bMax;
+        bCenter = m.bCenter;
+        bExtent = m.bExtent;
         format = m.format;
         indexBufferTarget = m.indexBufferTarget;
         vertexBufferTarget = m.vertexBufferTarget;

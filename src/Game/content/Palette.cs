@@ -12,6 +12,8 @@ public static class Palette
     public static readonly Color Wall = Color.FromHex("#B8AE9C");
     public static readonly Color Roof = Color.FromHex("#6B4F3A");
     public static readonly Color Grass = Color.FromHex("#5C8A3C");
+    public static readonly Color Hill = Color.FromHex("#52803A");
+    public static readonly Color FenceWood = Color.FromHex("#7A6A55");
     public static readonly Color Soil = Color.FromHex("#6E5238");
     public static readonly Color Road = Color.FromHex("#44474B");
     public static readonly Color LampBody = Color.FromHex("#F4D03F");

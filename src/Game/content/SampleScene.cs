@@ -33,6 +33,7 @@ public static class SampleScene
         var templates = GameTemplates.For(kit);
         BuildSky();
         BuildGround(kit);
+        WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
         BuildRoad(kit);
         var hoop = BasketballHoop.Build(kit, HoopFoot, HoopYaw);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
 
 /// <summary>
@@ -144,10 +145,11 @@ public static partial class GameInput
 
     public static bool useMobilePrompts => MobileInputCanvasBootstrap.IsMobileInputActive;
 
-    /// <summary>The prompt as shown: unchanged on the keyboard; without its key and mouse hints under touch.</summary>
-    public static string GetDisplayPrompt(string? prompt)
+    /// <summary>The prompt as shown: unchanged on the keyboard, and none stays none; without its key and mouse hints under touch.</summary>
+    [return: NotNullIfNotNull(nameof(prompt))]
+    public static string? GetDisplayPrompt(string? prompt)
     {
-        if (!useMobilePrompts || string.IsNullOrEmpty(prompt)) return prompt ?? "";
+        if (!useMobilePrompts || string.IsNullOrEmpty(prompt)) return prompt;
         return string.Join("\n", prompt.Split('\n').Select(ConvertPromptLineForMobile));
     }
 

@@ -2,6 +2,9 @@
 public sealed class FirstPersonLook : Behaviour
 {
     public const string MouseSensitivityKey = "MouseSensitivity";
+    // The settings slider's range: a stored value outside it (a hand-edited or damaged file) is held to it.
+    public const float MinMouseSensitivity = 0.1f;
+    public const float MaxMouseSensitivity = 5f;
     public const float PitchLimit = 90f;
 
     public Transform? character;
@@ -17,7 +20,7 @@ public sealed class FirstPersonLook : Behaviour
 
     protected override void Start()
     {
-        sensitivity = Preferences.GetFloat(MouseSensitivityKey, sensitivity);
+        sensitivity = Preferences.GetFloat(MouseSensitivityKey, sensitivity, MinMouseSensitivity, MaxMouseSensitivity);
         Cursor.lockState = CursorLockMode.Locked;
         Cursor.visible = false;
     }
@@ -32,9 +35,15 @@ public sealed class FirstPersonLook : Behaviour
         if (character.IsAlive()) character!.localRotation = Quaternion.AngleAxis(velocity.x, Vector3.up);
     }
 
-    /// <summary>Sets the look sensitivity and stores it at once.</summary>
+    /// <summary>Sets the look sensitivity, held to the slider's range, and stores it at once; a value that is no number is refused.</summary>
     public void SetSensitivity(float s)
     {
+        if (float.IsNaN(s))
+        {
+            Debug.LogWarning("FirstPersonLook: a sensitivity of NaN is refused; it stays " + sensitivity + ".", this);
+            return;
+        }
+        s = Mathf.Clamp(s, MinMouseSensitivity, MaxMouseSensitivity);
         sensitivity = s;
         Preferences.SetFloat(MouseSensitivityKey, s);
         Preferences.Save();

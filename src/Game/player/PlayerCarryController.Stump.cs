@@ -10,7 +10,7 @@ public sealed partial class PlayerCarryController
         if (!Physics.Raycast(cam.position, cam.forward, out var hit, interactRange)) return;
 
         var rotation = Upright;
-        var position = hit.point - rotation * StumpAttachOffset(piece, obj);
+        var position = hit.point - rotation * StumpAttachOffset(piece);
 
         piece.SetPreviewActive(false);
         FixInPlace(obj, position, rotation);
@@ -27,15 +27,12 @@ public sealed partial class PlayerCarryController
     }
 
     /// <summary>
-    /// Where the attach origin sits in the moved root: its local position. Without an attach origin the
-    /// piece's own pivot goes onto the surface, so a buildable that is the carried object itself has no
-    /// offset (its local position under the carry point says nothing about the stump).
+    /// The point brought onto the surface, as an offset in the moved root: the attach origin's local
+    /// position, or without one the piece's own local position (for a carried root, where it hangs under
+    /// the carry point).
     /// </summary>
-    static Vector3 StumpAttachOffset(BuildableObject piece, CarryableObject root)
-    {
-        if (piece.attachOrigin.IsAlive()) return piece.attachOrigin!.localPosition;
-        return piece.transform == root.transform ? Vector3.zero : piece.transform.localPosition;
-    }
+    static Vector3 StumpAttachOffset(BuildableObject piece) =>
+        piece.attachOrigin.IsAlive() ? piece.attachOrigin!.localPosition : piece.transform.localPosition;
 
     // The hub's dispatch knows the stump key's handler under this name.
     void TryPlaceAsStump() => PlaceStump();

@@ -1,5 +1,6 @@
 namespace Engine.Tests.Audio;
 
+[Collection("engine statics")]
 public sealed class AudioMixerTests
 {
     [Theory]

@@ -1,6 +1,7 @@
 namespace Engine.Tests.Audio;
 
 /// <summary>Sources keep time by the engine's real clock: at 60 frames a second, 6 frames are 0.1 s.</summary>
+[Collection("engine statics")]
 public sealed class AudioSourceTests
 {
     // Half a second of sound.

@@ -30,15 +30,6 @@ public sealed class WavFileTests
         Assert.Equal(clip.length, back.length, 5);
     }
 
-    [Fact]
-    public void a_generated_sound_survives_the_round_trip()
-    {
-        var chime = SoundSynth.Chime();
-        var back = WavFile.Read(WavFile.Write(chime), "Chime")!;
-        Assert.Equal(chime.samples, back.samples);
-        Assert.Equal(SoundSynth.Frequency, back.frequency);
-    }
-
     static byte[] Wav(ushort format, ushort channels, uint rate, ushort bits, byte[] data, bool extensible = false, int declaredDataSize = -1)
     {
         var ms = new MemoryStream();

@@ -1,5 +1,6 @@
 namespace Engine.Tests.Input;
 
+[Collection("engine statics")]
 public sealed class InputAxesTests
 {
     [Theory]

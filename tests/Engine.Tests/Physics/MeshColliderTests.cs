@@ -1,5 +1,6 @@
 namespace Engine.Tests;
 
+[Collection("engine statics")]
 public sealed class MeshColliderTests
 {
     [Fact]

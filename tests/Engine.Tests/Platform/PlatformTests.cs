@@ -17,32 +17,78 @@ public sealed class PlatformTests
     }
 
     [Fact]
-    public void the_data_folder_follows_the_option_then_the_variable_then_the_platform_default()
+    public void the_data_folder_follows_the_option_then_the_hosts_variable_then_the_platform_default()
     {
         if (OperatingSystem.IsWindows()) return;
-        using var env = new Environment(UserData.EnvironmentVariable, "XDG_DATA_HOME", "HOME");
-        env.Set(UserData.EnvironmentVariable, null);
-        env.Set("XDG_DATA_HOME", null);
-        string home = System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile);
-        Assert.Equal(Path.Combine(home, ".local", "share", "woodshop"), UserData.Root);
-
-        env.Set("XDG_DATA_HOME", "relative/ignored");
-        Assert.Equal(Path.Combine(home, ".local", "share", "woodshop"), UserData.Root);
-
-        env.Set("XDG_DATA_HOME", "/srv/xdg");
-        Assert.Equal("/srv/xdg/woodshop", UserData.Root);
-
-        env.Set(UserData.EnvironmentVariable, "/srv/from-env");
-        Assert.Equal("/srv/from-env", UserData.Root);
-
-        UserData.SetRoot("/srv/from-option");
-        Assert.Equal("/srv/from-option", UserData.Root);
-        Assert.Equal("/srv/from-option", Application.persistentDataPath);
-        Assert.Equal("/srv/from-option/prefs.json", Preferences.FilePath);
-        Assert.Equal("/srv/from-option/saves", SaveFiles.Folder);
-
+        var before = Application.product;
+        using var env = new Environment("TEST_GAME_DATA_DIR", "XDG_DATA_HOME", "HOME");
         UserData.SetRoot(null);
-        Assert.Equal("/srv/from-env", UserData.Root);
+        try
+        {
+            Application.SetProduct(new ProductInfo("Test Game", "2.3.4", "test-game", "TEST_GAME_DATA_DIR"));
+            Assert.Equal(("Test Game", "2.3.4"), (Application.productName, Application.version));
+            env.Set("TEST_GAME_DATA_DIR", null);
+            env.Set("XDG_DATA_HOME", null);
+            string home = System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile);
+            Assert.Equal(Path.Combine(home, ".local", "share", "test-game"), UserData.Root);
+
+            env.Set("XDG_DATA_HOME", "relative/ignored");
+            Assert.Equal(Path.Combine(home, ".local", "share", "test-game"), UserData.Root);
+
+            env.Set("XDG_DATA_HOME", "/srv/xdg");
+            Assert.Equal("/srv/xdg/test-game", UserData.Root);
+
+            env.Set("TEST_GAME_DATA_DIR", "/srv/from-env");
+            Assert.Equal("/srv/from-env", UserData.Root);
+
+            UserData.SetRoot("/srv/from-option");
+            Assert.Equal("/srv/from-option", UserData.Root);
+            Assert.Equal("/srv/from-option", Application.persistentDataPath);
+            Assert.Equal("/srv/from-option/prefs.json", Preferences.FilePath);
+            Assert.Equal("/srv/from-option/saves", SaveFiles.Folder);
+
+            UserData.SetRoot(null);
+            Assert.Equal("/srv/from-env", UserData.Root);
+        }
+        finally { Application.SetProduct(before); }
+    }
+
+    [Fact]
+    public void a_product_needs_a_plain_folder_name()
+    {
+        Assert.Throws<ArgumentException>(() => Application.SetProduct(new ProductInfo("Bad", "1", "a/b")));
+        Assert.Throws<ArgumentException>(() => Application.SetProduct(new ProductInfo("Bad", "1", " ")));
+    }
+
+    [Fact]
+    public void the_engine_knows_nothing_of_the_game_it_runs()
+    {
+        string root = RepositoryPaths.Root();
+        string[] gameWords = ["woodshop", "SawBuzz", "HammerKnock"];
+        var found = new List<string>();
+        foreach (var project in new[] { "Engine", "Engine.Desktop" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(root, "src", project), "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
+                string text = File.ReadAllText(file);
+                // The game's texts are Chinese: none belongs in the engine.
+                if (text.Any(c => c is >= '\u4e00' and <= '\u9fff')) found.Add(Path.GetFileName(file) + ": Chinese text");
+                foreach (var word in gameWords)
+                    if (text.Contains(word, StringComparison.OrdinalIgnoreCase)) found.Add(Path.GetFileName(file) + ": " + word);
+            }
+        Assert.True(found.Count == 0, string.Join("; ", found));
+    }
+
+    [Fact]
+    public void the_physics_library_is_not_compiled_against_by_the_projects_that_use_the_engine()
+    {
+        var project = System.Xml.Linq.XDocument.Load(Path.Combine(RepositoryPaths.Root(), "src", "Engine", "Engine.csproj"));
+        var jitter = Assert.Single(project.Descendants("PackageReference"), e => (string?)e.Attribute("Include") == "Jitter2");
+        var hidden = ((string?)jitter.Attribute("PrivateAssets") ?? "").Split(';', StringSplitOptions.TrimEntries);
+        Assert.True(hidden.Contains("compile"), "PrivateAssets: " + string.Join(";", hidden));
+        // Hidden whole, it would not ship with the program either.
+        Assert.DoesNotContain("all", hidden);
+        Assert.DoesNotContain("runtime", hidden);
     }
 
     [Fact]
@@ -85,7 +131,5 @@ public sealed class PlatformTests
         using var next = new TestWorld();
         Assert.Equal(-1, Application.targetFrameRate);
         Assert.False(next.Engine.QuitRequested);
-        Assert.Equal("木工坊", Application.productName);
-        Assert.Equal("1.0.0", Application.version);
     }
 }

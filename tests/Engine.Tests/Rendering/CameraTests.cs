@@ -1,5 +1,6 @@
 namespace Engine.Tests.Rendering;
 
+[Collection("engine statics")]
 public sealed class CameraTests
 {
     static Camera MakeCamera(TestWorld w, Vector3 position, Quaternion rotation)

@@ -1,5 +1,6 @@
 namespace Engine.Tests.Rendering;
 
+[Collection("engine statics")]
 public sealed class EnvironmentTests
 {
     [Fact]

@@ -1,5 +1,6 @@
 namespace Engine.Tests.Rendering;
 
+[Collection("engine statics")]
 public sealed class MaterialTests
 {
     static (MeshRenderer renderer, Material shared) Renderer(TestWorld w)

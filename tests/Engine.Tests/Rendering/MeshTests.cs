@@ -134,6 +134,27 @@ public sealed class MeshTests
     }
 
     [Fact]
+    public void tangents_come_from_the_lowest_uv_set_when_set_0_is_empty()
+    {
+        var m = MeshBuilder.Plane(1f, 1f);
+        var uv = m.uv;
+        m.uv = [];
+        m.SetUVs(5, uv);
+        m.RecalculateTangents();
+        Assert.All(m.tangents, t => Assert.True(t == new Vector4(1, 0, 0, -1), t.ToString()));
+    }
+
+    [Fact]
+    public void bounds_set_as_centre_and_size_read_back_exactly_sign_included()
+    {
+        var m = new Mesh();
+        m.SetBounds(new Vector3(100000f, 0f, -3f), new Vector3(0.001f, -2f, 0f));
+        Assert.Equal(new Vector3(100000f, 0f, -3f), m.boundsCenter);
+        Assert.Equal(new Vector3(0.001f, -2f, 0f), m.boundsSize);
+        Assert.Equal(new Vector3(0.0005f, -1f, 0f), m.bounds.extents);
+    }
+
+    [Fact]
     public void recalculated_bounds_cover_every_vertex()
     {
         var m = new Mesh { vertices = [new(-1, 2, 3), new(4, -5, 0), new(0, 0, 9)] };
@@ -175,6 +196,16 @@ public sealed class MeshTests
         Assert.Throws<ArgumentException>(() => m.SetBoneWeights([1, 1, 1, 1], [new(0, 1f)]));
         m.boneWeights = four;
         Assert.Equal(new byte[] { 1, 2, 0, 1 }, m.GetBonesPerVertex());
+    }
+
+    [Fact]
+    public void a_zero_weight_on_a_bone_keeps_its_index_and_only_empty_slots_at_the_end_are_dropped()
+    {
+        var m = Quad();
+        var w = new BoneWeight { weight0 = 1f, boneIndex0 = 4, boneIndex1 = 6, weight2 = 0f, boneIndex2 = 0 };
+        m.boneWeights = [w, w, w, w];
+        Assert.Equal([w, w, w, w], m.boneWeights);
+        Assert.Equal(new byte[] { 2, 2, 2, 2 }, m.GetBonesPerVertex());
     }
 
     [Fact]

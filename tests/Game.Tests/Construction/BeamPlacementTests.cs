@@ -37,6 +37,14 @@ public sealed class BeamPlacementTests
         Assert.Equal(PlayerCarryController.PlacementPhase.ChooseRotation, site.Hub.placementPhase);
     }
 
+    /// <summary>A roof at 60 degrees in front of the player, under the view.</summary>
+    static void SteepRoof()
+    {
+        var roof = new GameObject("Roof");
+        roof.transform.SetPositionAndRotation(new Vector3(0f, 1f, 3f), Quaternion.Euler(-60f, 0f, 0f));
+        roof.AddComponent<BoxCollider>().size = new Vector3(3f, 0.1f, 3f);
+    }
+
     static Vector3 AttachPointOf(PlayerCarryController.PlacementOption o, BuildableObject beam) => o.position + o.rotation * beam.attachOrigin!.localPosition;
 
     [Fact]
@@ -244,9 +252,7 @@ public sealed class BeamPlacementTests
     public void t_stands_the_beam_upright_as_a_stump_where_the_view_meets_a_steep_roof()
     {
         using var site = Site();
-        var roof = new GameObject("Roof");
-        roof.transform.SetPositionAndRotation(new Vector3(0f, 1f, 3f), Quaternion.Euler(-60f, 0f, 0f));
-        roof.AddComponent<BoxCollider>().size = new Vector3(3f, 0.1f, 3f);
+        SteepRoof();
         var beam = CarryBeam(site);
         var cam = site.Camera.transform;
         Assert.True(Physics.Raycast(cam.position, cam.forward, out var hit, 3f));
@@ -260,6 +266,28 @@ public sealed class BeamPlacementTests
         Assert.True(beam.GetComponent<BeamStructuralInfo>()!.isStructural);
         Assert.DoesNotContain(Object.FindObjectsOfType<SnapPoint>(), p => p.ContainsBuildable(beam));
         Assert.True(site.Hub.toolHolder!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void a_piece_without_an_attach_origin_stands_with_its_own_local_position_taken_off_the_hit_point()
+    {
+        using var site = Site();
+        SteepRoof();
+        var beam = CarryBeam(site);
+        Object.DestroyImmediate(beam.attachOrigin!.gameObject);
+        beam.attachOrigin = null;
+        site.Step();
+        var cam = site.Camera.transform;
+        Assert.True(Physics.Raycast(cam.position, cam.forward, out var hit, 3f));
+        var local = beam.transform.localPosition;
+        Assert.True(local.sqrMagnitude > 0.01f, "the carried piece sits away from the carry point");
+
+        site.Tap(KeyCode.T);
+
+        Assert.True(beam.isStump);
+        var upright = Quaternion.FromToRotation(Vector3.right, Vector3.up);
+        AssertNear(hit.point - upright * local, beam.transform.position);
+        AssertNear(Vector3.up, beam.transform.right);
     }
 
     [Fact]

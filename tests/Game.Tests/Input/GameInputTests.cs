@@ -140,4 +140,16 @@ public sealed class GameInputTests
         MobileInputCanvasBootstrap.inputCanvasInstance.SetActive(false);
         Assert.Equal(prompt, GameInput.GetDisplayPrompt(prompt));
     }
+
+    [Fact]
+    public void a_missing_prompt_stays_missing_and_an_empty_one_stays_empty_on_keyboard_and_touch()
+    {
+        using var b = new BoardWorld();
+        foreach (bool touch in new[] { false, true })
+        {
+            MobileInputCanvasBootstrap.inputCanvasInstance = touch ? new GameObject("canvas") : null;
+            Assert.Null(GameInput.GetDisplayPrompt(null));
+            Assert.Equal("", GameInput.GetDisplayPrompt(""));
+        }
+    }
 }

@@ -97,6 +97,43 @@ public sealed class RigTests
         Preferences.Save();
     }
 
+    [Theory]
+    [InlineData(float.NaN, 2f)]
+    [InlineData(float.PositiveInfinity, 5f)]
+    [InlineData(float.NegativeInfinity, 0.1f)]
+    [InlineData(1e30f, 5f)]
+    [InlineData(-3f, 0.1f)]
+    [InlineData(3f, 3f)]
+    public void a_stored_sensitivity_is_read_into_the_slider_range_and_the_player_still_looks_and_walks(float stored, float used)
+    {
+        using (new TestWorld())
+        {
+            Preferences.SetFloat(FirstPersonLook.MouseSensitivityKey, stored);
+            Preferences.Save();
+        }
+        try
+        {
+            using var w = new PlayerWorld();
+            var look = w.Camera.GetComponent<FirstPersonLook>()!;
+            Assert.Equal(used, look.sensitivity);
+            w.Input.Press(KeyCode.W);
+            for (int i = 0; i < 30; i++) { w.Input.MouseDelta(new Vector2(3f, 1f)); w.Step(); }
+            Assert.True(float.IsFinite(look.velocity.x) && float.IsFinite(look.velocity.y), "look " + look.velocity);
+            var p = w.Body.position;
+            Assert.True(float.IsFinite(p.x) && float.IsFinite(p.y) && float.IsFinite(p.z), "position " + p);
+            Assert.True(new Vector2(p.x, p.z).magnitude > 0.3f, "the player walked");
+            Assert.Empty(w.World.Log.Errors);
+        }
+        finally
+        {
+            using (new TestWorld())
+            {
+                Preferences.DeleteKey(FirstPersonLook.MouseSensitivityKey);
+                Preferences.Save();
+            }
+        }
+    }
+
     [Fact]
     public void zoom_stays_between_none_and_full()
     {

@@ -168,10 +168,5 @@ public sealed class StartupTests
         Assert.Equal(0, json.RootElement.GetProperty("items").GetArrayLength());
     }
 
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Woodshop.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Woodshop.slnx not found above " + AppContext.BaseDirectory);
-    }
+    static string RepositoryRoot() => RepositoryPaths.Root();
 }

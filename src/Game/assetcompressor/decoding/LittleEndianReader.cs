@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -7,10 +8,12 @@ using System.Text;
 namespace Zelkor.AssetCompressor;
 
 /// <summary>
-/// Reads the little-endian encodings of a compressed stream straight from the inflater, through a small
-/// buffer of its own. It knows how many bytes the stream can still hold at most, so that a count read
-/// from the data is checked before anything is allocated for it, and it stops with an error when the
-/// inflater yields more than it may.
+/// Reads the little-endian encodings of a compressed stream straight from the inflater, through a
+/// buffer of its own. A count read from the data is checked before anything is allocated for it: first
+/// against how many bytes the stream can still hold at most, then against the bytes really there, which
+/// the buffer takes in ahead (growing as far as the list needs), so a damaged count fails at the end of
+/// the data instead of making an array the data cannot fill. It stops with an error when the inflater
+/// yields more than it may.
 /// </summary>
 internal sealed class LittleEndianReader : IDisposable
 {
@@ -18,7 +21,8 @@ internal sealed class LittleEndianReader : IDisposable
     const int MaxVarIntBytes = 5;
 
     readonly Stream source;
-    readonly byte[] buffer = new byte[BufferSize];
+    byte[] buffer = new byte[BufferSize];
+    bool pooled;
     readonly long limit;
     int start, end;
     long pulled;
@@ -39,15 +43,20 @@ internal sealed class LittleEndianReader : IDisposable
     public long Remaining => limit - Position;
 
     /// <summary>
-    /// Refuses a count read from the stream that is negative or needs more bytes than can follow, at
-    /// <paramref name="minItemBytes"/> bytes per item at the least (computed in 64 bits).
+    /// Refuses a count read from the stream that is negative, needs more bytes than can follow, or more
+    /// than the stream really holds, at <paramref name="minItemBytes"/> bytes per item at the least
+    /// (computed in 64 bits). The bytes it proves are there stay buffered for the read that follows.
     /// </summary>
     public int CheckCount(int count, long minItemBytes, string what)
     {
         if (count < 0) throw new InvalidDataException(what + ": the count " + count + " is negative.");
-        if (count * minItemBytes > Remaining)
+        long needed = count * minItemBytes;
+        if (needed > Remaining)
             throw new InvalidDataException(what + ": " + count + " items of at least " + minItemBytes + " bytes cannot fit in the "
                 + Remaining + " bytes that can still follow.");
+        if (needed > end - start && !TryBuffer((int)needed))
+            throw new EndOfStreamException(what + ": " + count + " items of at least " + minItemBytes + " bytes, but the stream ends "
+                + (end - start) + " bytes later, after " + (Position + end - start) + " bytes.");
         return count;
     }
 
@@ -334,6 +343,31 @@ internal sealed class LittleEndianReader : IDisposable
                 throw new EndOfStreamException("The stream ends " + (need - (end - start)) + " bytes early, after " + Position + " bytes.");
     }
 
+    // Takes in data until `need` bytes are buffered, the buffer doubling only as the data arrives, so a
+    // damaged count costs no more than the data behind it; false at the end of the data.
+    bool TryBuffer(int need)
+    {
+        while (end - start < need)
+        {
+            if (start == 0 && end == buffer.Length)
+            {
+                var grown = ArrayPool<byte>.Shared.Rent((int)Math.Min(need, buffer.Length * 2L));
+                Buffer.BlockCopy(buffer, 0, grown, 0, end);
+                ReleaseBuffer();
+                buffer = grown;
+                pooled = true;
+            }
+            if (!TryFill()) return false;
+        }
+        return true;
+    }
+
+    void ReleaseBuffer()
+    {
+        if (pooled) ArrayPool<byte>.Shared.Return(buffer);
+        pooled = false;
+    }
+
     bool TryFill()
     {
         ObjectDisposedException.ThrowIf(disposed, this);
@@ -357,5 +391,7 @@ internal sealed class LittleEndianReader : IDisposable
         if (disposed) return;
         disposed = true;
         source.Dispose();
+        ReleaseBuffer();
+        buffer = [];
     }
 }

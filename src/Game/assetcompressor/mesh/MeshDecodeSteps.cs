@@ -127,8 +127,7 @@ internal sealed class MeshDecodeSteps : IEnumerator, IDisposable
             case 9: MeshUtils.ReadBlendShapes(reader!, mesh!); break;
             case 10: Close(); break;
             case 11: mesh!.RecalculateNormals(); break;
-            // The engine computes tangents from texture-coordinate channel 0 only.
-            case 12: if (data.uvs[0]) mesh!.RecalculateTangents(); break;
+            case 12: mesh!.RecalculateTangents(); break;
             case 13: Finish(); break;
         }
     }

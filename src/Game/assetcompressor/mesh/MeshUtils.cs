@@ -90,7 +90,8 @@ internal static partial class MeshUtils
                 if (lowest < 0 || lowest + baseVertex < 0 || highest + baseVertex >= vertexCount)
                     throw new InvalidDataException("Sub-mesh " + s + ": its indices " + lowest + " to " + highest + (baseVertex != 0 ? " + base vertex " + baseVertex : "")
                         + " reach past the " + vertexCount + " vertices.");
-                if (highest + baseVertex >= 65536) needs32 = true;
+                // The stored index decides, as a 16-bit buffer would hold it; the base vertex is added later.
+                if (highest >= 65536) needs32 = true;
             }
             lists[s] = indices;
         }

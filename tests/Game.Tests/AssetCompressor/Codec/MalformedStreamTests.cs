@@ -7,7 +7,7 @@ namespace Game.Tests.AssetCompressor.Codec;
 public sealed class MalformedStreamTests
 {
     // Header without bounds, then positions: the start of every stream below.
-    static void Header(StreamEncoder w, int vertices)
+    internal static void Header(StreamEncoder w, int vertices)
     {
         w.WriteInt32(1);
         w.WriteInt32(0);

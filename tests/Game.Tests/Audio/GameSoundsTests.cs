@@ -1,16 +1,17 @@
-namespace Engine.Tests.Audio;
+namespace Game.Tests.Audio;
 
-public sealed class SoundSynthTests
+[Collection("game statics")]
+public sealed class GameSoundsTests
 {
     public static TheoryData<string> Sounds => new() { "SawBuzz", "HammerKnock", "Click", "Splash", "Chime" };
 
     static AudioClip Make(string name) => name switch
     {
-        "SawBuzz" => SoundSynth.SawBuzz(),
-        "HammerKnock" => SoundSynth.HammerKnock(),
-        "Click" => SoundSynth.Click(),
-        "Splash" => SoundSynth.Splash(),
-        _ => SoundSynth.Chime(),
+        "SawBuzz" => GameSounds.SawBuzz(),
+        "HammerKnock" => GameSounds.HammerKnock(),
+        "Click" => GameSounds.Click(),
+        "Splash" => GameSounds.Splash(),
+        _ => GameSounds.Chime(),
     };
 
     [Theory]
@@ -33,7 +34,7 @@ public sealed class SoundSynthTests
     [Fact]
     public void the_saw_buzz_is_whole_periods_long_so_it_loops_without_a_click()
     {
-        var buzz = SoundSynth.SawBuzz(1f);
+        var buzz = GameSounds.SawBuzz(1f);
         Assert.Equal(0, buzz.samples % 368);
         var x = new float[buzz.samples];
         buzz.GetData(x, 0);
@@ -41,5 +42,26 @@ public sealed class SoundSynthTests
         float seam = x[^1] - x[0];
         float inside = x[367] - x[368];
         Assert.True(MathF.Abs(seam - inside) < 0.2f, "seam " + seam + " vs " + inside);
+    }
+
+    [Fact]
+    public void a_generated_sound_survives_the_wav_round_trip()
+    {
+        var chime = GameSounds.Chime();
+        var back = WavFile.Read(WavFile.Write(chime), "Chime")!;
+        Assert.Equal(chime.samples, back.samples);
+        Assert.Equal(GameSounds.Frequency, back.frequency);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void the_game_registers_each_sound_with_the_library_under_its_name(string name)
+    {
+        using var world = new TestWorld();
+        GameSounds.Register();
+        var clip = SoundLibrary.Get(name.ToLowerInvariant());
+        Assert.NotNull(clip);
+        Assert.Equal(Make(name).samples, clip!.samples);
+        Assert.Empty(world.Log.Errors);
     }
 }

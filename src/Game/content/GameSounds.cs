@@ -1,13 +1,28 @@
-namespace VestraEngine;
-
 /// <summary>
-/// Sounds made from formulas, for machines and tools that ship no recordings: a saw's motor buzz (a
-/// seamless loop), a hammer's knock, a click, a splash and a chime. The same call always makes the same
-/// samples.
+/// The game's sounds made from formulas, for machines and tools that ship no recordings: a saw's motor
+/// buzz (a seamless loop), a hammer's knock, a click, a splash and a chime. The same call always makes
+/// the same samples. <see cref="Register"/> gives them to the sound library under their names, so a
+/// recording dropped into assets/sounds replaces one without a code change.
 /// </summary>
-public static class SoundSynth
+public static class GameSounds
 {
     public const int Frequency = 44100;
+
+    public const string SawBuzzName = "SawBuzz";
+    public const string HammerKnockName = "HammerKnock";
+    public const string ClickName = "Click";
+    public const string SplashName = "Splash";
+    public const string ChimeName = "Chime";
+
+    /// <summary>Makes every generated sound known to <see cref="SoundLibrary"/>.</summary>
+    public static void Register()
+    {
+        SoundLibrary.Register(SawBuzzName, () => SawBuzz());
+        SoundLibrary.Register(HammerKnockName, HammerKnock);
+        SoundLibrary.Register(ClickName, Click);
+        SoundLibrary.Register(SplashName, Splash);
+        SoundLibrary.Register(ChimeName, Chime);
+    }
 
     // The buzz's fundamental divides the sample rate exactly, so a loop of whole periods has no seam.
     const int BuzzPeriod = 368;
@@ -30,7 +45,7 @@ public static class SoundSynth
             smooth += (noise.Next() - smooth) * 0.3f;
             s[i] = 0.45f * saw + 0.25f * whine + 0.2f * smooth;
         }
-        return Make("SawBuzz", s);
+        return Make(SawBuzzName, s);
     }
 
     /// <summary>A hammer striking wood: a low thump that drops in pitch, a woody knock and a sharp attack.</summary>
@@ -49,7 +64,7 @@ public static class SoundSynth
             float attack = noise.Next() * MathF.Exp(-t / 0.004f);
             s[i] = 0.7f * thump + 0.35f * knock + 0.5f * attack;
         }
-        return Make("HammerKnock", s);
+        return Make(HammerKnockName, s);
     }
 
     /// <summary>A short, dry button click.</summary>
@@ -63,7 +78,7 @@ public static class SoundSynth
             float t = i / (float)Frequency;
             s[i] = 0.8f * MathF.Sin(2f * MathF.PI * 2400f * t) * MathF.Exp(-t / 0.004f) + 0.3f * noise.Next() * MathF.Exp(-t / 0.0015f);
         }
-        return Make("Click", s);
+        return Make(ClickName, s);
     }
 
     /// <summary>Something falling into water: a burst of filtered noise with a few bubbles.</summary>
@@ -91,7 +106,7 @@ public static class SoundSynth
             }
             s[i] = env * (low - band) * 2.5f + 0.25f * bubbles;
         }
-        return Make("Splash", s);
+        return Make(SplashName, s);
     }
 
     /// <summary>A bell-like chime: a few inharmonic partials ringing out.</summary>
@@ -107,7 +122,7 @@ public static class SoundSynth
             foreach (var (f, a, decay) in partials) v += a * MathF.Sin(2f * MathF.PI * f * t) * MathF.Exp(-t / decay);
             s[i] = v * MathF.Min(1f, t / 0.002f);
         }
-        return Make("Chime", s);
+        return Make(ChimeName, s);
     }
 
     static AudioClip Make(string name, float[] samples)
