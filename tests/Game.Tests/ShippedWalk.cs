@@ -6,22 +6,23 @@ internal static class ShippedWalk
     /// <summary>
     /// Runs <paramref name="frames"/> frames of the game with the script as its only input, from a fresh
     /// data folder (other tests store their own settings, such as the mouse sensitivity), then checks.
+    /// <paramref name="started"/> runs once the scene is loaded, before the first frame of the walk.
     /// </summary>
-    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check) =>
-        Run(scriptFile, frames, [(frames, check)]);
+    public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check, Action? started = null) =>
+        Run(scriptFile, frames, started, [(frames, check)]);
 
     /// <summary>
     /// Runs the script as above with a check right after each of its frames (frames count from 1, as in
     /// the script), so a walk is checked at its steps; the log stays free of errors throughout.
     /// </summary>
     public static void Play(string scriptFile, int frames, params (int frame, Action check)[] checks) =>
-        Run(scriptFile, frames, [.. checks.Select(c => (c.frame, (Action<InputScriptPlayer, LogCapture>)((_, log) =>
+        Run(scriptFile, frames, null, [.. checks.Select(c => (c.frame, (Action<InputScriptPlayer, LogCapture>)((_, log) =>
         {
             c.check();
             Assert.Empty(log.Errors);
         })))]);
 
-    static void Run(string scriptFile, int frames, (int frame, Action<InputScriptPlayer, LogCapture> check)[] checks)
+    static void Run(string scriptFile, int frames, Action? started, (int frame, Action<InputScriptPlayer, LogCapture> check)[] checks)
     {
         Debug.WriteToConsole = false;
         using var log = new LogCapture();
@@ -36,6 +37,7 @@ internal static class ShippedWalk
             var player = new InputScriptPlayer(script);
             engine.AddModule(player);
             engine.Start();
+            started?.Invoke();
             int done = 0;
             foreach (var (frame, check) in checks.OrderBy(c => c.frame))
             {

@@ -16,6 +16,11 @@ public static class GameMeshes
     public static MeshSource Log(float radius, float length) =>
         new(Folder + "Log_r" + Num(radius) + "_l" + Num(length), () => MeshBuilder.Log(radius, length));
 
+    /// <summary>A log lying along X, so its right axis runs along its length.</summary>
+    public static MeshSource LogAlongX(float radius, float length) =>
+        new(Folder + "LogX_r" + Num(radius) + "_l" + Num(length),
+            () => MeshBuilder.Merge([new MeshPart(MeshBuilder.Log(radius, length), Vector3.zero, Quaternion.Euler(0f, 90f, 0f), Vector3.one)], "LogX"));
+
     public static MeshSource Sphere(float radius) => new(Folder + "Sphere_r" + Num(radius), () => MeshBuilder.Sphere(radius));
 
     public static MeshSource Cylinder(float radius, float height, int segments = 24, bool caps = true) =>

@@ -40,11 +40,13 @@ public static class SampleScene
         var ball = PlaceCarryables(kit, templates);
         PlaceBuildingStation(kit, templates);
         PlaceBuildingMaterials(kit, templates);
+        WorkshopMachines.Build(kit, templates);
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
         var hud = PlayerHud.Build(hub);
         EquipHammer(hub, hud.HammerHint, templates);
         hud.ShowBasketball(hoop, ball);
+        WorkshopMachines.EquipHandSaw(hub, templates);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 

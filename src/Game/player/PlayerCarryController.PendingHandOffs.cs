@@ -9,16 +9,12 @@ public sealed partial class PlayerCarryController
     void FindCollaborators() { }
     bool IsCarryUIBlocked() => false;
     bool IsInWorkbenchContext() => false;
-    bool HasActiveChopSaw() => false;
-    bool HasActiveTableSaw() => false;
-    void ChopSawModeStep() { }
-    void TableSawModeStep() { }
+    void ClearWorkbenchHeldPiece() { }
 
     // Prompts of machines, stations, placers and fixtures.
-    bool TryFillMachineModePrompts() => false;
-    bool TryFillAimedMachinePrompts(bool carried, bool free) => false;
+    bool TryFillAimedPaintStationPrompts(bool carried, bool free) => false;
     bool TryFillCarriedEquipmentPrompts() => false;
-    bool TryFillEmptyHandsMachinePrompt() => false;
+    bool TryFillEmptyHandsShopPrompt() => false;
     bool TryFillEmptyHandsFixturePrompt() => false;
     bool TryGetMobileObjectPlacementState(out bool locked, out bool hasValidPose) { locked = hasValidPose = false; return false; }
 
@@ -36,15 +32,7 @@ public sealed partial class PlayerCarryController
     // Build modes.
     bool TryHandleScaffoldEPress() => false;
 
-    // Machines, stations, shop, pallet, doors, lights and switches.
-    bool TryHandleChopSawBatteryQPress() => false;
-    bool TryHandleChopSawBladeQPress() => false;
-    bool TryHandleBatteryChargerQPress() => false;
-    bool TryHandleChopSawBatteryEPress() => false;
-    bool TryHandleBatteryChargerEPress() => false;
-    bool TryHandleChopSawBladeEPress() => false;
-    bool TryHandleChopSawEPress() => false;
-    bool TryHandleTableSawEPress() => false;
+    // Stations, shop, pallet, doors, lights and switches.
     void HandlePaintStationColorKeys() { }
     bool TryHandlePaintStationEPress() => false;
     bool TryRemoveFromAimedShopRegister() => false;

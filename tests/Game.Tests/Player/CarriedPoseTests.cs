@@ -16,9 +16,7 @@ public sealed class CarriedPoseTests
     public void every_carried_object_shows_at_the_bottom_of_the_view_and_leaves_most_of_it_free()
     {
         using var world = new TestWorld();
-        var kit = new SceneKit("Carried");
-        var templates = CarryTemplates.Build(kit);
-        foreach (var (id, t) in StructureTemplates.Build(kit)) templates[id] = t;
+        var templates = GameTemplates.For(new SceneKit("Carried"));
         var head = new GameObject("Camera");
         var faults = new List<string>();
         int checkedCount = 0;

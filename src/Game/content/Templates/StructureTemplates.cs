@@ -165,6 +165,7 @@ public static class StructureTemplates
         FixedMarkShapes.Add(looks.Kit, go.transform, FixedMarkShapes.StudNails(StudSection), Vector3.zero, Quaternion.identity);
         go.AddComponent<StudDefinition>().lengthUnits = units;
         go.AddComponent<StudSupportZone>();
+        WorkItem(go, WorkItemTag.Kind.Stud, length, false);
         go.AddComponent<SaveableObject>();
         return go;
     }
@@ -193,6 +194,8 @@ public static class StructureTemplates
         def.isAngledPanel = angled;
         def.OnValidate();
         go.AddComponent<PanelPiece>().definition = def;
+        go.AddComponent<PaintablePanel>().targetRenderer = go.GetComponent<MeshRenderer>();
+        WorkItem(go, WorkItemTag.Kind.Panel, length, angled);
         go.AddComponent<SaveableObject>();
         return go;
     }
@@ -243,6 +246,15 @@ public static class StructureTemplates
         piece.previewColor = new Color(0.55f, 0.9f, 1f, 1f);
         go.AddComponent<SaveableObject>();
         return go;
+    }
+
+    /// <summary>The tag orders and pallets read: what the piece is and its length in whole centimetres.</summary>
+    static void WorkItem(GameObject go, WorkItemTag.Kind kind, float lengthMetres, bool angled)
+    {
+        var tag = go.AddComponent<WorkItemTag>();
+        tag.kind = kind;
+        tag.lengthCm = (int)MathF.Round(lengthMetres * 100f);
+        tag.isAngled45 = angled;
     }
 
     /// <summary>A snap point at each end of a piece along its axis, each with the band it shows once a piece is fixed there.</summary>
