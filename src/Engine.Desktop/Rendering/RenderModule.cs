@@ -28,6 +28,8 @@ public sealed class RenderModule : EngineModule
     public int DrawCallsLastFrame { get; private set; }
 
     LitProgram? lit;
+    WaterProgram? water;
+    int frameNumber;
     Rl.Shader skyShader;
     Rl.Material skyMaterial;
     int locZenith, locHorizon, locGround, locSkySunDir, locSkySunColor, locSunSize;
@@ -46,6 +48,7 @@ public sealed class RenderModule : EngineModule
     {
         if (ready) return;
         lit = new LitProgram();
+        water = new WaterProgram();
         skyShader = Rl.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyMaterial = Rl.Raylib.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
@@ -63,6 +66,7 @@ public sealed class RenderModule : EngineModule
         EnsureReady();
         var world = RenderWorld.Of(Engine);
         drawCalls = 0;
+        frameNumber++;
         Rl.Raylib.BeginDrawing();
 
         order.Clear();
@@ -81,6 +85,7 @@ public sealed class RenderModule : EngineModule
                     Rl.Raylib.BeginTextureMode(gt.target);
                     RenderCamera(cam, world);
                     Rl.Raylib.EndTextureMode();
+                    gt.drawnFrame = frameNumber;
                 }
                 else RenderCamera(cam, world);
             }
@@ -157,6 +162,7 @@ public sealed class RenderModule : EngineModule
         int limit = Math.Min(QualitySettings.pixelLightCount, ShaderSources.MaxLights);
         bool perObject = frameLights.Count > limit;
         lit!.SetFrame(camPos, sun, env);
+        water!.BeginCamera(camPos, sun, env, Time.time);
         if (!perObject) lit.SetLights(frameLights, frameLights.Count);
 
         var cull = new FrustumTest(cam, view);
@@ -254,6 +260,11 @@ public sealed class RenderModule : EngineModule
 
     void DrawChunk(Renderer rend, Material? mat, Rl.Mesh mesh, System.Numerics.Matrix4x4 model, bool mirrored)
     {
+        if (mat is not null && mat.kind == ShaderKind.Water)
+        {
+            DrawWater(mat, mesh, model, mirrored);
+            return;
+        }
         var block = rend.block?.values;
         Color color = mat?.color ?? Color.white;
         if (block is not null && block.TryColor("_Color", out var bc)) color = bc;
@@ -277,6 +288,17 @@ public sealed class RenderModule : EngineModule
             Rl.Rlgl.SetCullFace(mirrored ? CullGlBack : CullGlFront);
         }
         Rl.Raylib.DrawMesh(mesh, lit.material, model);
+        drawCalls++;
+    }
+
+    /// <summary>A water surface, with its mirror picture when that was drawn in this frame.</summary>
+    void DrawWater(Material mat, Rl.Mesh mesh, System.Numerics.Matrix4x4 model, bool mirrored)
+    {
+        var gt = GpuTexture.For(mat.GetTexture(WaterMaterials.ReflectionTextureProperty) as RenderTexture);
+        Rl.Texture2D? reflection = gt is not null && gt.drawnFrame == frameNumber ? gt.texture : null;
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.SetCullFace(mirrored ? CullGlBack : CullGlFront);
+        water!.Draw(mesh, mat, reflection, white, model);
         drawCalls++;
     }
 
@@ -386,6 +408,7 @@ public sealed class RenderModule : EngineModule
         (skySphere as IDisposable)?.Dispose();
         Rl.Raylib.UnloadShader(skyShader);
         lit?.Unload();
+        water?.Unload();
         ready = false;
     }
 

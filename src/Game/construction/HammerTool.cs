@@ -50,6 +50,8 @@ public sealed class HammerTool : Behaviour
             return;
         }
         bool aimed = TryAim(out var hit);
+        // A clip, connector or light fixed to a piece is no target of the hammer: the hub's Q takes it off, not the piece.
+        if (aimed && AimedPiece.IsFastener(hit.collider)) aimed = false;
         UpdateStudTargetInfo(aimed, hit);
         UpdateTargetInfo(aimed, hit);
         UpdatePanelTargetInfo(aimed, hit);

@@ -22,7 +22,7 @@ public static class PlayerHud
         return new PlayerHudParts(hint, PowerBar(canvas), Score(canvas));
     }
 
-    static Text PromptLine(Transform parent, PromptBackdrops backdrops, string name, float y)
+    internal static Text PromptLine(Transform parent, PromptBackdrops backdrops, string name, float y)
     {
         var back = UiKit.Panel(parent, name + " Backdrop", Palette.UiPanel);
         UiKit.Place(back.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(520f, 34f));

@@ -1,6 +1,6 @@
 /// <summary>
-/// The game scene: ground with gentle relief, the workshop hall with its door facing the yard, work
-/// lights, sun and sky, the road, and the first things to carry. Coordinates follow the world map:
+/// The game scene: ground with gentle relief, the workshop hall with its door facing the yard and its
+/// wiring, sun and sky, the road, and the first things to carry. Coordinates follow the world map:
 /// the origin is the middle of the hall's door, +Z points into the yard.
 /// </summary>
 public static class SampleScene
@@ -32,10 +32,16 @@ public static class SampleScene
         if (freshTemplates) GameTemplates.Forget();
         var templates = GameTemplates.For(kit);
         BuildSky();
+        WorldClock.Build(RenderSettings.sun);
         BuildGround(kit);
         WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
+        Doors.BuildHallDoor(kit);
+        Teleports.Build(kit);
+        ShopBuilding.Build(kit);
         BuildRoad(kit);
+        Truck.Build(kit, new Vector3(-5f, 0.03f, -25f), 90f);
+        Pond.Build(kit);
         var hoop = BasketballHoop.Build(kit, HoopFoot, HoopYaw);
         var ball = PlaceCarryables(kit, templates);
         PlaceBuildingStation(kit, templates);
@@ -46,7 +52,9 @@ public static class SampleScene
         var hud = PlayerHud.Build(hub);
         EquipHammer(hub, hud.HammerHint, templates);
         hud.ShowBasketball(hoop, ball);
+        HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
+        TimeHud.Build();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
@@ -95,7 +103,7 @@ public static class SampleScene
         float dz = MathF.Max(0f, MathF.Max(z - 30f, -28f - z));
         float away = Mathf.Clamp01(MathF.Sqrt(dx * dx + dz * dz) / 25f);
         float hills = (Mathf.PerlinNoise(x * 0.03f + 10f, z * 0.03f + 10f) - 0.35f) * 6f;
-        return -0.02f + away * MathF.Max(0f, hills);
+        return Pond.Carve(x, z, -0.02f + away * MathF.Max(0f, hills));
     }
 
     static void BuildHall(SceneKit kit)
@@ -113,24 +121,6 @@ public static class SampleScene
         kit.StaticBox("Door Lintel", new Vector3(DoorWidth, WallHeight - DoorHeight, WallThickness), Palette.Wall, new Vector3(0f, (WallHeight + DoorHeight) / 2f, 0f), hall);
         // The roof overhangs by 0.25 m: its corners then lie where the shipped half-precision positions hold them exactly.
         kit.StaticBox("Roof", new Vector3(HallHalfWidth * 2f + 2f * RoofOverhang, 0.2f, HallDepth + 2f * RoofOverhang), Palette.Roof, new Vector3(0f, WallHeight + 0.1f, cz), hall);
-
-        int n = 0;
-        foreach (var p in new[] { new Vector3(-6f, 3.6f, -5f), new Vector3(6f, 3.6f, -5f), new Vector3(-6f, 3.6f, -14f), new Vector3(6f, 3.6f, -14f) })
-            WorkLight(kit, hall, "Work Light " + ++n, p);
-    }
-
-    static void WorkLight(SceneKit kit, Transform parent, string name, Vector3 position)
-    {
-        var lamp = kit.Shape(name, GameMeshes.Cylinder(0.25f, 0.12f), kit.Mat(Palette.LampBody), position, Quaternion.identity, parent);
-        var glow = kit.Mat(Palette.LampLight);
-        glow.EnableKeyword("_EMISSION");
-        glow.SetColor("_EmissionColor", Palette.LampLight);
-        kit.Shape(name + " Bulb", GameMeshes.Sphere(0.09f), glow, new Vector3(0f, -0.08f, 0f), Quaternion.identity, lamp.transform);
-        var light = lamp.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = Palette.LampLight;
-        light.intensity = 1.4f;
-        light.range = 12f;
     }
 
     static void BuildRoad(SceneKit kit)

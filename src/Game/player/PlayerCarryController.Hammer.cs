@@ -29,6 +29,8 @@ public sealed partial class PlayerCarryController
         if (!playerCamera.IsAlive()) return false;
         var cam = playerCamera!.transform;
         if (!Physics.Raycast(cam.position, cam.forward, out var hit, interactRange)) return false;
+        // A fastener on a beam or panel is taken off by the handlers after this one, never the structure under it.
+        if (AimedPiece.IsFastener(hit.collider)) return false;
         var hitObject = hit.collider.gameObject;
         Debug.Log("拆卸命中对象：" + hitObject.name);
 

@@ -66,7 +66,7 @@ public sealed partial class PlayerCarryController
     {
         if (!interactText.IsAlive() || !playerCamera.IsAlive()) return;
         if (TryFillEmptyHandsMachinePrompt()) return;
-        if (TryAimSolid<DoorMovement>(out var door))
+        if (TryGetAimedDoor(out var door))
         {
             Show(interactText, door!.isOpen ? "E 关闭" : "E 打开");
             return;

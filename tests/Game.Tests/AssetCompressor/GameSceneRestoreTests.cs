@@ -28,9 +28,12 @@ public sealed class GameSceneRestoreTests
         using var _e = engine;
         using var _l = log;
 
-        var filters = Object.FindObjectsOfType<MeshFilter>(includeInactive: true);
+        // A wire builds its own tube as its ends move; every other mesh is shipped.
+        var all = Object.FindObjectsOfType<MeshFilter>(includeInactive: true);
+        var filters = all.Where(f => f.GetComponent<WireSegment>() is null).ToArray();
         Assert.True(filters.Length > 40);
         Assert.All(filters, f => Assert.True(f.sharedMesh.IsAlive() && f.sharedMesh!.hideFlags == ACConst.DecodedHideFlags, f.gameObject.name));
+        Assert.All(all.Except(filters), f => Assert.Equal(WireSegment.MeshName, f.sharedMesh!.name));
         // Restorers leave their objects when created; those on parts not shown yet wait, already applied through their template.
         Assert.Empty(Object.FindObjectsOfType<CompressionAssetReference>());
         Assert.All(Object.FindObjectsOfType<CompressionAssetReference>(includeInactive: true), r => Assert.True(r.Applied));

@@ -233,6 +233,30 @@ public sealed class HammerTests
         Assert.False(lockableDetached());
     }
 
+    [Theory]
+    [InlineData(Kind.Panel)]
+    [InlineData(Kind.Snapped)]
+    [InlineData(Kind.Stud)]
+    public void a_clip_fixed_to_a_piece_is_no_target_of_the_hammer_so_the_piece_stays(Kind kind)
+    {
+        using var bench = new Bench();
+        var (_, detached) = Target(kind, true);
+        var piece = Physics.Raycast(bench.Camera.transform.position, bench.Camera.transform.forward, out var hit, 3f) ? hit.collider.gameObject : null;
+        var clip = new GameObject("clip");
+        clip.transform.position = hit.point + Vector3.up * 0.01f;
+        clip.AddComponent<SphereCollider>().radius = 0.02f;
+        clip.AddComponent<Rigidbody>();
+        clip.AddComponent<WireClip>();
+        clip.AddComponent<PlaceableFastener>().OnPlaced(piece);
+        bench.World.Step();
+        Assert.Null(bench.Hammer.CurrentHint);
+
+        bench.Do(Press.Q);
+        bench.Do(Press.Primary);
+        Assert.False(detached());
+        Assert.Equal(0, bench.Progression.CurrentHammerHits);
+    }
+
     [Fact]
     public void a_panel_outside_any_group_is_no_target()
     {

@@ -27,7 +27,8 @@ public static class CarryTemplates
         };
     }
 
-    static GameObject Carryable(string name, float mass, Vector3 heldPosition, Vector3 heldEuler)
+    /// <summary>A template of something to carry: a body, the carrying part and a persistent identity.</summary>
+    internal static GameObject Carryable(string name, float mass, Vector3 heldPosition, Vector3 heldEuler)
     {
         var go = GameObject.CreateTemplate(name);
         go.AddComponent<Rigidbody>().mass = mass;
