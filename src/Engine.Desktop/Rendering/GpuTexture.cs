@@ -8,6 +8,8 @@ internal sealed unsafe class GpuTexture : IGpuResource
     public Rl.Texture2D texture;
     public Rl.RenderTexture2D target;
     public bool isTarget;
+    /// <summary>The renderer's number of the frame in which a camera last drew into this target.</summary>
+    public int drawnFrame = -1;
     int version = int.MinValue;
     FilterMode? appliedOverride;
     bool released;

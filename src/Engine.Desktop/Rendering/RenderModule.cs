@@ -31,6 +31,8 @@ public sealed class RenderModule : EngineModule
     internal List<(Mesh mesh, int chunk, System.Numerics.Matrix4x4 model)>? Capture { get; set; }
 
     LitProgram? lit;
+    WaterProgram? water;
+    int frameNumber;
     Rl.Shader skyShader;
     Rl.Material skyMaterial;
     int locZenith, locHorizon, locGround, locSkySunDir, locSkySunColor, locSunSize;
@@ -96,6 +98,7 @@ public sealed class RenderModule : EngineModule
     {
         if (ready) return;
         lit = new LitProgram(vertexLights: GraphicsDevice.SoftwareInUse);
+        water = new WaterProgram();
         skyShader = Rl.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyMaterial = Rl.Raylib.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
@@ -140,6 +143,7 @@ public sealed class RenderModule : EngineModule
         EnsureReady();
         var world = RenderWorld.Of(Engine);
         drawCalls = 0;
+        frameNumber++;
         Rl.Raylib.BeginDrawing();
 
         // Texture targets first, then by depth, ties in the order the cameras were enabled.
@@ -164,6 +168,7 @@ public sealed class RenderModule : EngineModule
                     Rl.Raylib.BeginTextureMode(gt.target);
                     RenderCamera(cam, world);
                     Rl.Raylib.EndTextureMode();
+                    gt.drawnFrame = frameNumber;
                 }
                 else RenderCamera(cam, world);
             }
@@ -243,6 +248,7 @@ public sealed class RenderModule : EngineModule
         CollectLights(world, sun);
         lit!.SetFrame(camPos, sun, env);
         lit.SetEnclosures(frameEnclosures);
+        water!.BeginCamera(camPos, sun, env, Time.time);
         uploadedLights = ulong.MaxValue;
 
         var cull = new FrustumTest(cam, view);
@@ -426,6 +432,12 @@ public sealed class RenderModule : EngineModule
     {
         var rend = item.renderer;
         var mat = item.material;
+        if (mat is not null && mat.kind == ShaderKind.Water)
+        {
+            DrawWater(mat, item.mesh, item.model, item.mirrored);
+            Capture?.Add((item.source, item.chunk, item.model));
+            return;
+        }
         var surface = mat is null ? null : SurfaceState.For(mat);
         Color color = surface?.color ?? Color.white;
         Texture? tex = surface?.texture;
@@ -485,6 +497,17 @@ public sealed class RenderModule : EngineModule
             drawCalls++;
         }
         if (any) Rl.Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A water surface, with its mirror picture when that was drawn in this frame.</summary>
+    void DrawWater(Material mat, Rl.Mesh mesh, System.Numerics.Matrix4x4 model, bool mirrored)
+    {
+        var gt = GpuTexture.For(mat.GetTexture(WaterMaterials.ReflectionTextureProperty) as RenderTexture);
+        Rl.Texture2D? reflection = gt is not null && gt.drawnFrame == frameNumber ? gt.texture : null;
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.SetCullFace(mirrored ? CullGlBack : CullGlFront);
+        water!.Draw(mesh, mat, reflection, white, model);
+        drawCalls++;
     }
 
     unsafe void DrawSky(Material sky, Light? sun, Vector3 camPos, float far)
@@ -595,6 +618,7 @@ public sealed class RenderModule : EngineModule
         Rl.Raylib.UnloadTexture(shadowBlob);
         Rl.Raylib.UnloadShader(skyShader);
         lit?.Unload();
+        water?.Unload();
         ready = false;
     }
 

@@ -30,8 +30,9 @@ internal sealed class PhysicsBody
     public Vector3 PreStepVelocity;
     public bool WasActive;
 
-    // Interpolation between the last two steps.
+    // Interpolation between the last two steps; ShownBetween while the transform shows a pose between them.
     public Vector3 PrevPos, CurPos;
+    public bool ShownBetween;
     public Quaternion PrevRot = Quaternion.identity, CurRot = Quaternion.identity;
 
     // A kinematic body moves towards its target during the next step; queries before that see it there already.

@@ -59,6 +59,7 @@ internal sealed partial class PhysicsWorld : EngineModule
     protected internal override void PhysicsStep(float dt)
     {
         if (disposed) return;
+        RestoreStepPoses();
         Sync(forStep: true);
         DropStaleContacts();
         PrepareBodies(dt);
@@ -67,6 +68,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         if (rigidbodies.Count > 0) world.Step(dt, multiThread: false);
         stepCount++;
         WriteBack();
+        CarryNestedKinematics();
         CheckJoints(dt);
         RaiseContactEvents();
         ReportFallen();
@@ -97,6 +99,7 @@ internal sealed partial class PhysicsWorld : EngineModule
                 rot = PhysicsMath.Integrate(b.CurRot, b.J.AngularVelocity.ToV(), ahead);
             }
             rb.transform.SetWorldPoseFromPhysics(pos - rot * b.ComLocal, rot);
+            ShownBetweenSteps(b);
         }
     }
 

@@ -62,7 +62,53 @@ public sealed class Camera : Behaviour, ISlotted
 
     public int pixelWidth => targetTexture.IsAlive() ? targetTexture!.width : Screen.width;
     public int pixelHeight => targetTexture.IsAlive() ? targetTexture!.height : Screen.height;
-    public float aspect => pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
+
+    /// <summary>Width over height: the target's unless set (a mirror's camera takes the view it mirrors); <see cref="ResetAspect"/> goes back.</summary>
+    public float aspect
+    {
+        get => aspectOverride > 0f ? aspectOverride : pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
+        set => aspectOverride = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    public void ResetAspect() => aspectOverride = 0f;
+
+    float aspectOverride;
+    bool hasClipPlane;
+    Vector3 clipPoint, clipNormal;
+
+    /// <summary>
+    /// Draws only what lies on the normal's side of a world plane, by tilting the near plane onto it (an
+    /// oblique projection). A mirror's camera uses it to leave out what is behind the mirror. It has no
+    /// effect while the camera itself stands on the drawn side, or for an orthographic camera.
+    /// </summary>
+    public void SetClipPlane(Vector3 point, Vector3 normal)
+    {
+        if (!PhysicsMath.IsFinite(point) || !PhysicsMath.IsFinite(normal) || normal.sqrMagnitude < 1e-12f)
+        {
+            Debug.LogError("Camera.SetClipPlane needs a finite point and a non-zero normal.", this);
+            return;
+        }
+        clipPoint = point;
+        clipNormal = normal.normalized;
+        hasClipPlane = true;
+    }
+
+    public void ClearClipPlane() => hasClipPlane = false;
+
+    /// <summary>Takes every setting of another camera (not its pose, clip plane or set aspect).</summary>
+    public void CopyFrom(Camera other)
+    {
+        fieldOfView = other.fieldOfView;
+        nearClipPlane = other.nearClipPlane;
+        farClipPlane = other.farClipPlane;
+        orthographic = other.orthographic;
+        orthographicSize = other.orthographicSize;
+        cullingMask = other.cullingMask;
+        clearFlags = other.clearFlags;
+        backgroundColor = other.backgroundColor;
+        depth = other.depth;
+        targetTexture = other.targetTexture;
+    }
 
     /// <summary>The far plane in use: the camera's, shortened by the quality level's draw distance.</summary>
     internal float effectiveFar => MathF.Max(nearClipPlane + 0.01f, MathF.Min(farClipPlane, QualitySettings.drawDistance));
@@ -70,9 +116,27 @@ public sealed class Camera : Behaviour, ISlotted
     /// <summary>World to view space: x right, y up, z forward (left-handed, like the world). Scale is ignored.</summary>
     internal RenderMatrix worldToCamera => RenderMatrix.TRS(transform.position, transform.rotation, Vector3.one).InverseAffine();
 
-    internal RenderMatrix projection => orthographic
-        ? RenderMatrix.Orthographic(orthographicSize, aspect, nearClipPlane, effectiveFar)
-        : RenderMatrix.Perspective(fieldOfView, aspect, nearClipPlane, effectiveFar);
+    internal RenderMatrix projection
+    {
+        get
+        {
+            if (orthographic) return RenderMatrix.Orthographic(orthographicSize, aspect, nearClipPlane, effectiveFar);
+            var p = RenderMatrix.Perspective(fieldOfView, aspect, nearClipPlane, effectiveFar);
+            return hasClipPlane ? RenderMatrix.ObliqueNear(p, worldToCamera, clipPoint, clipNormal) : p;
+        }
+    }
+
+    /// <summary>Whether any part of a sphere lies inside this camera's view, between its near and far planes.</summary>
+    public bool SeesSphere(Vector3 centre, float radius)
+    {
+        var v = worldToCamera.MultiplyPoint3x4(centre);
+        if (v.z + radius < nearClipPlane || v.z - radius > effectiveFar) return false;
+        var p = projection;
+        float tx = 1f / p.m00, ty = 1f / p.m11;
+        if (orthographic) return MathF.Abs(v.x) - radius <= tx && MathF.Abs(v.y) - radius <= ty;
+        if ((MathF.Abs(v.x) - tx * v.z) / MathF.Sqrt(1f + tx * tx) > radius) return false;
+        return (MathF.Abs(v.y) - ty * v.z) / MathF.Sqrt(1f + ty * ty) <= radius;
+    }
 
     // Conversions.
 

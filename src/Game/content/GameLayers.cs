@@ -3,6 +3,7 @@ public static class GameLayers
 {
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
+    public const int Water = 4; // the built-in "Water" layer
     public const int Ground = 6;
     public const int Player = 7;
     public const int Machines = 8;
