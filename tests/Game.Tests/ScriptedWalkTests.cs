@@ -37,7 +37,7 @@ public sealed class ScriptedWalkTests
             var hub = Object.FindObjectOfType<PlayerCarryController>()!;
             var feet = hub.transform.position;
             Assert.True(feet.x > 10.5f && feet.z is < -0.5f and > -4f, "against the east wall inside the hall, near its front corner: " + feet);
-            var hall = Object.FindObjectOfType<Enclosure>()!;
+            var hall = GameObject.Find(BuildingInteriors.HallLightName)!.GetComponent<Enclosure>()!;
             Assert.True(hall.Contains(hub.playerCamera!.transform.position), "the eye is inside the hall's enclosure");
             var shadow = hub.GetComponent<ContactShadow>()!;
             Assert.True(shadow.visible && MathF.Abs(shadow.point.y) < 0.05f, "the player's shadow lies on the floor: " + shadow.point);

@@ -12,6 +12,14 @@ public static class ContactShadows
                 t.AddComponent<ContactShadow>();
     }
 
+    /// <summary>Every free rigid body already in the scene that has no patch yet (what builders made without a template).</summary>
+    public static void AddToLooseObjects()
+    {
+        foreach (var rb in Object.FindObjectsOfType<Rigidbody>(includeInactive: true))
+            if (!rb.isKinematic && rb.GetComponent<ContactShadow>() is null && rb.GetComponent<PlayerCarryController>() is null)
+                rb.gameObject.AddComponent<ContactShadow>();
+    }
+
     public static void AddToPlayer(GameObject player)
     {
         var shadow = player.AddComponent<ContactShadow>();

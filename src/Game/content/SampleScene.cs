@@ -36,7 +36,7 @@ public static class SampleScene
         BuildGround(kit);
         WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
-        HallInterior.Build(kit);
+        BuildingInteriors.Build(kit);
         Doors.BuildHallDoor(kit);
         Teleports.Build(kit);
         ShopBuilding.Build(kit);
@@ -56,6 +56,7 @@ public static class SampleScene
         HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
         TimeHud.Build();
+        ContactShadows.AddToLooseObjects();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
