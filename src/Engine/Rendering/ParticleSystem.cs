@@ -9,8 +9,10 @@ namespace VestraEngine;
 /// then to OnParticleCollision on the emitter's object and on the object hit. Stopping ends the
 /// emission only; particles already out live on, and <see cref="HasLiveParticles"/> tells whether any do.
 /// </summary>
-public sealed partial class ParticleSystem : Behaviour
+public sealed partial class ParticleSystem : Behaviour, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     public bool playOnAwake = true;
     public bool loop = true;
     public float duration = 5f;
@@ -78,7 +80,7 @@ public sealed partial class ParticleSystem : Behaviour
     protected override void OnEnable()
     {
         particleRenderer = GetComponent<ParticleSystemRenderer>();
-        RenderWorld.Add(RenderWorld.Current.particleSystems, this);
+        RenderWorld.Current.particleSystems.Add(this);
         if (playOnAwake && !started) Play(false);
     }
 

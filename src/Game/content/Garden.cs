@@ -23,7 +23,7 @@ public static class Garden
     const float PlankThickness = 0.05f;
     const float SoilTop = 0.19f;
 
-    public static readonly Vector3 BenchPosition = new(30.2f, 0f, 17.8f);
+    public static readonly Vector3 BenchPosition = new(30.25f, 0f, 17.8f);
     public static readonly Vector3 GreenhousePosition = new(35.2f, 0f, 17.2f);
     static readonly Vector3 GreenhouseSize = new(2.6f, 2.2f, 2.4f);
     const float GreenhouseDoor = 1.1f;
