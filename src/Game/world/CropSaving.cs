@@ -34,10 +34,12 @@ public static class CropSaving
     /// <summary>
     /// Puts a saved crop back on an object spawned again from its template: the bed named takes the
     /// tomato back at its saved stage and water (a bed no longer there leaves the tomato standing alone),
-    /// and the patch is planted afresh with the named crop at the saved stage. An unknown crop leaves the patch empty.
+    /// and the patch is planted afresh with the named crop at the saved stage. An unknown crop leaves the
+    /// patch empty. A harvested bunch put back (with or without a record) lies where it was saved and does not jump out again.
     /// </summary>
     public static void Apply(GameObject crop, CropRecord? record, Func<string, SaveableObject?> findById)
     {
+        if (crop.GetComponent<BunchAnim>() is { } bunch) bunch.jumpTrigger = false;
         if (record is null || crop.GetComponent<PatchController>() is not { } patch) return;
         if (!string.IsNullOrEmpty(record.bedSaveId) && findById(record.bedSaveId!)?.GetComponent<SoilPatchSlot>() is { } bed)
             bed.RestoreTomato(crop, record.bedStage, record.bedWater);

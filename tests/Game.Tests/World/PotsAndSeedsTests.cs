@@ -129,7 +129,7 @@ public sealed class PotsAndSeedsTests
         var (w, templates) = Garden();
         using var _ = w;
         var bunch = Object.Instantiate(templates[FarmTemplates.TomatoBunch], new Vector3(3f, 0.2f, 3f), Quaternion.identity);
-        bunch.GetComponent<BunchAnim>()!.jumpTrigger = false;
+        CropSaving.Apply(bunch, null, _ => null);
         w.Step(2);
 
         Assert.False(bunch.GetComponent<Rigidbody>()!.isKinematic);
