@@ -79,7 +79,7 @@ public static partial class GameSaveManager
             },
             saveableObjects = CaptureObjects(scan),
             snapConnections = CaptureSnapConnections(scan),
-            wireConnections = CaptureWireConnections(),
+            wireConnections = CaptureWireConnections(scan),
             choppedTrees = new HashSet<string>(choppedTreeIds, StringComparer.Ordinal),
             deletedSceneObjects = new HashSet<string>(deletedSceneObjectIds, StringComparer.Ordinal),
         };

@@ -1,12 +1,9 @@
 /// <summary>
 /// The slot's parts that belong to the workshop: batteries and blades installed in the chop saw and the
-/// charger, the coin balance, and the wires between clips (the game scene has no wires yet, so a save
-/// writes an empty list).
+/// charger, and the coin balance.
 /// </summary>
 public static partial class GameSaveManager
 {
-    internal static List<WireConnectionData> CaptureWireConnections() => new();
-
     static int? CaptureCoinBalance() => Object.FindObjectOfType<CoinWallet>(true).OrNull()?.coins;
 
     internal static void RestoreCoinBalance(SaveSlotData data, RestoreScene scene)

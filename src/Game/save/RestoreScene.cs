@@ -20,6 +20,7 @@ internal sealed class RestoreScene
     public IReadOnlyList<SaveableObject> Saveables => scan.Saveables;
     public IReadOnlyList<SnapPoint> SnapPoints => scan.SnapPoints;
     public IReadOnlyList<SaveableTree> Trees => scan.Trees;
+    public List<WireSegment> Wires => scan.Wires;
 
     public void AddSpawned(GameObject root, SaveableObject identity)
     {

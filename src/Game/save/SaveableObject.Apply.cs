@@ -2,7 +2,7 @@ public sealed partial class SaveableObject
 {
     /// <summary>
     /// Puts one record onto this object: identity, pose, scale, active flag, body, counter, charge,
-    /// blade wear, paint index and lock. Studs, panels and installations are put back by the restore's
+    /// blade wear, paint index, light button and lock. Studs, panels and installations are put back by the restore's
     /// later passes.
     /// </summary>
     public void ApplyData(SaveableObjectData? data)
@@ -11,7 +11,8 @@ public sealed partial class SaveableObject
         RestoreSavedIdentity(data.saveId ?? "", data.prefabId ?? "", data.runtimeSpawned);
         var t = transform;
         t.SetPositionAndRotation(data.position, data.rotation);
-        t.localScale = data.scale;
+        // Clips, connector boxes and switches keep the scale their template gives them.
+        if (!KeepsTemplateScale()) t.localScale = data.scale;
         gameObject.SetActive(data.isActive);
 
         var rb = GetComponent<Rigidbody>();
@@ -24,6 +25,7 @@ public sealed partial class SaveableObject
             rb.angularVelocity = Vector3.zero;
         }
         if (data.hasCounter && GetComponent<CarryableItemCounter>() is { } counter) counter.SetAmount(data.counterAmount);
+        if (data.hasWorkLightButton && GetComponentInChildren<WorkLightButton>(true) is { } button) button.SetState(data.workLightButtonIsOn, false);
         // Setting the charge also clears the fill at creation, so a battery first shown later keeps it.
         if (data.hasBatteryState && GetComponentInChildren<RechargeableBattery>(true) is { } battery) battery.SetCharge(data.batteryCurrentCharge);
         if (data.hasBladeState && GetComponentInChildren<SawBladeItem>(true) is { } blade) blade.SetUses(data.bladeCurrentUses);
@@ -38,4 +40,8 @@ public sealed partial class SaveableObject
         if (GetComponent<BuildableObject>() is { } buildable) buildable.isStump = data.isStump;
         if (GetComponent<BeamStructuralInfo>() is { } beam) beam.isStructural = data.isStructural;
     }
+
+    bool KeepsTemplateScale() =>
+        GetComponentInChildren<WireClip>(true) is not null || GetComponentInChildren<ConnectorNode>(true) is not null
+        || GetComponentInChildren<ConnectorSwitch>(true) is not null;
 }

@@ -37,6 +37,11 @@ public sealed partial class SaveableObject
             d.hasPlacedFastener = true;
             d.fastenerPlaced = fastener.IsPlaced;
         }
+        if (GetComponentInChildren<WorkLightButton>(true) is { } button)
+        {
+            d.hasWorkLightButton = true;
+            d.workLightButtonIsOn = button.isOn;
+        }
         if (GetComponentInChildren<RechargeableBattery>(true) is { } battery)
         {
             d.hasBatteryState = true;

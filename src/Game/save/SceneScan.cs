@@ -8,6 +8,7 @@ internal sealed class SceneScan
     public readonly List<SnapPoint> SnapPoints = new();
     public readonly List<SaveableTree> Trees = new();
     public readonly List<IObjectHolder> Holders = new();
+    public readonly List<WireSegment> Wires = new();
 
     public static SceneScan OfScene()
     {
@@ -29,6 +30,7 @@ internal sealed class SceneScan
             case SaveableObject s: Saveables.Add(s); break;
             case SnapPoint p: SnapPoints.Add(p); break;
             case SaveableTree t: Trees.Add(t); break;
+            case WireSegment w: Wires.Add(w); break;
         }
         if (c is IObjectHolder h) Holders.Add(h);
     }

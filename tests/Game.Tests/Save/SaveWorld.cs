@@ -31,7 +31,7 @@ internal sealed class SaveWorld : IDisposable
     /// <summary>The game's templates, built once for all save tests (templates live outside scenes).</summary>
     public static Dictionary<string, GameObject> Templates => templates is { } t && t.Values.All(x => x.IsAlive())
         ? t
-        : templates = new[] { CarryTemplates.Build(Kit), StructureTemplates.Build(Kit), MachineTemplates.Build(Kit) }.SelectMany(d => d).ToDictionary();
+        : templates = new[] { CarryTemplates.Build(Kit), StructureTemplates.Build(Kit), MachineTemplates.Build(Kit), ElectricTemplates.Build(Kit) }.SelectMany(d => d).ToDictionary();
 
     static SceneKit Kit => new(SceneName);
 
