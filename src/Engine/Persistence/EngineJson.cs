@@ -31,10 +31,33 @@ internal static class EngineJson
     /// holds is left out (reading starts from a new record, so it comes back the same). Save files grow
     /// large; most of a record's fields keep their defaults.
     /// </summary>
-    public static readonly JsonSerializerOptions CompactValues = Create(null, indented: false, leaveOutDefaults: true);
+    public static JsonSerializerOptions CompactValues
+    {
+        get
+        {
+            lock (saveConverters) return compact ??= Create(saveConverters, indented: false, leaveOutDefaults: true);
+        }
+    }
+
+    static readonly List<JsonConverter> saveConverters = new();
+    static JsonSerializerOptions? compact;
+
+    /// <summary>Gives save files a converter of their own for one type of value (one per type: a later one takes the place of the earlier).</summary>
+    internal static void AddSaveConverter(JsonConverter converter)
+    {
+        lock (saveConverters)
+        {
+            saveConverters.RemoveAll(c => c.GetType() == converter.GetType());
+            saveConverters.Add(converter);
+            compact = null;
+        }
+    }
 
     /// <summary>Builds options; <paramref name="extra"/> adds converters (data assets add object references).</summary>
-    public static JsonSerializerOptions Create(JsonConverter? extra, bool indented = true, bool leaveOutDefaults = false)
+    public static JsonSerializerOptions Create(JsonConverter? extra, bool indented = true, bool leaveOutDefaults = false) =>
+        Create(extra is null ? [] : [extra], indented, leaveOutDefaults);
+
+    static JsonSerializerOptions Create(IEnumerable<JsonConverter> extra, bool indented, bool leaveOutDefaults)
     {
         var o = new JsonSerializerOptions
         {
@@ -48,7 +71,7 @@ internal static class EngineJson
         };
         if (leaveOutDefaults) ((DefaultJsonTypeInfoResolver)o.TypeInfoResolver).Modifiers.Add(KeepFieldsNewRecordsSet);
         foreach (var c in mathConverters) o.Converters.Add(c);
-        if (extra is not null) o.Converters.Add(extra);
+        foreach (var c in extra) o.Converters.Add(c);
         o.MakeReadOnly();
         return o;
     }

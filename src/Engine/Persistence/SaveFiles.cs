@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace VestraEngine;
 
@@ -22,6 +23,17 @@ public static class SaveFiles
 
     /// <summary>The folder the files live in.</summary>
     public static string Folder => Path.Combine(UserData.Root, FolderName);
+
+    /// <summary>
+    /// Stores and loads one type of value with <paramref name="converter"/> instead of by its fields: for
+    /// records stored by the ten thousand, where a hand-written form is much faster. What it writes must
+    /// read back through the field-by-field form too (the same names, defaults left out or written).
+    /// </summary>
+    public static void UseConverter(JsonConverter converter)
+    {
+        ArgumentNullException.ThrowIfNull(converter);
+        EngineJson.AddSaveConverter(converter);
+    }
 
     /// <summary>Stores <paramref name="value"/> under <paramref name="key"/>, replacing that key's earlier value.</summary>
     public static void Save<T>(string key, T value, string fileName) => Save(new SaveFileBatch().Set(key, value), fileName);

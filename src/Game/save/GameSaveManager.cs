@@ -32,7 +32,13 @@ public static partial class GameSaveManager
 
     static readonly HashSet<string> gameScenes = new(StringComparer.Ordinal);
 
-    static GameSaveManager() => StaticReset.Register(() =>
+    static GameSaveManager()
+    {
+        SaveFiles.UseConverter(new SaveableObject.SaveableObjectDataConverter());
+        StaticReset.Register(ResetStatics);
+    }
+
+    static void ResetStatics()
     {
         deletedSceneObjectIds.Clear();
         choppedTreeIds.Clear();
@@ -40,7 +46,7 @@ public static partial class GameSaveManager
         reportedDamage.Clear();
         checkedSlots.Clear();
         OnStatusMessage = null;
-    });
+    }
 
     public static IReadOnlyCollection<string> DeletedSceneObjectIds => deletedSceneObjectIds;
     public static IReadOnlyCollection<string> ChoppedTreeIds => choppedTreeIds;
