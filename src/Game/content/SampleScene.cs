@@ -37,6 +37,7 @@ public static class SampleScene
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
         EquipHammer(hub, PlayerHud.Build(hub), templates);
+        PlayerTools.Equip(hub);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
