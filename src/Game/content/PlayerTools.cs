@@ -21,7 +21,7 @@ public static class PlayerTools
     static GameObject? Child(Transform holder, string name)
     {
         for (int i = 0; i < holder.childCount; i++)
-            if (holder.GetChild(i).name == name) return holder.GetChild(i).gameObject;
+            if (holder.GetChild(i).gameObject.name == name) return holder.GetChild(i).gameObject;
         return null;
     }
 }

@@ -38,6 +38,7 @@ public static class SampleScene
         var hub = PlayerRig.Build(PlayerStart, 180f);
         EquipHammer(hub, PlayerHud.Build(hub), templates);
         PlayerTools.Equip(hub);
+        PublisherPanels.Build();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 

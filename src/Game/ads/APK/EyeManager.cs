@@ -1,10 +1,22 @@
+using AD;
+
 namespace APK;
 
-/// <summary>The eye-rest reminder's switch, set by the "EyePanel" command.</summary>
+/// <summary>
+/// The eye-rest reminder: while the host has switched it on, its panel comes up first after
+/// <see cref="firstTime"/> seconds of play and then every <see cref="repeatTime"/> seconds, each time
+/// with the black advertisement. One reminder lives for the whole run: a copy made by loading its scene
+/// again removes itself, so the reminders do not pile up.
+/// </summary>
 [DisallowMultipleComponent]
 internal sealed class EyeManager : Behaviour
 {
+    public float firstTime = 180f;
+    public float repeatTime = 120f;
+    public GameObject? eyePanel;
+
     static EyeManager? instance;
+    bool listening;
 
     static EyeManager() => StaticReset.Register(() => instance = null);
 
@@ -15,8 +27,50 @@ internal sealed class EyeManager : Behaviour
 
     protected override void Awake()
     {
+        if (instance.IsAlive() && instance != this)
+        {
+            enabled = false;
+            Destroy(gameObject);
+            return;
+        }
         instance = this;
         DontDestroyOnLoad(gameObject);
         Enabled = false;
+        InvokeRepeating(nameof(RepeatEye), firstTime, repeatTime);
+        AutoAdSettings.OnRefresh += SetOrientation;
+        listening = true;
+        SetOrientation();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (listening) AutoAdSettings.OnRefresh -= SetOrientation;
+    }
+
+    /// <summary>Takes the reminder panel of the screen's orientation among the children (0 landscape, 1 portrait), hidden.</summary>
+    public void SetOrientation()
+    {
+        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
+        int index = (int)(AutoAdSettings.Instance?.orientation ?? Ori.Landscape);
+        eyePanel = index < transform.childCount ? transform.GetChild(index).gameObject : null;
+    }
+
+    public void RepeatEye()
+    {
+        Debug.Log("RepeatEye");
+        if (Enabled) ShowEye();
+    }
+
+    public void ShowEye()
+    {
+        Debug.Log("ShowEye");
+        eyePanel.OrNull()?.SetActive(true);
+        AdUtils.ShowBlackAd();
+    }
+
+    public void HideEye()
+    {
+        Debug.Log("HideEye");
+        eyePanel.OrNull()?.SetActive(false);
     }
 }
