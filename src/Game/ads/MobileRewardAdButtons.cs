@@ -145,6 +145,8 @@ public sealed class MobileRewardAdButtons : Behaviour
         body.useGravity = true;
         body.velocity = Vector3.zero;
         body.angularVelocity = Vector3.zero;
+        // Dropped from above, a thin board would pass through the ground between two physics steps.
+        if (body.collisionDetectionMode == CollisionDetectionMode.Discrete) body.collisionDetectionMode = CollisionDetectionMode.Continuous;
     }
 
     public Vector3 GetGroundedSpawnPosition(Vector3 desiredPosition) =>

@@ -210,5 +210,6 @@ public static class SampleScene
         var registry = new GameObject("Save Prefab Registry").AddComponent<SavePrefabRegistry>();
         foreach (var (id, template) in templates)
             registry.prefabs.Add(new SavePrefabRegistry.PrefabEntry { prefabId = id, prefab = template });
+        RewardMaterialTemplates.AddTo(registry, templates);
     }
 }
