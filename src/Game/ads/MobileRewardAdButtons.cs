@@ -52,7 +52,8 @@ public sealed class MobileRewardAdButtons : Behaviour
 
     protected override void Update()
     {
-        if (canvas.IsAlive() && !canvas!.enabled) return;
+        // Most frames no key goes down; asking for one key by name costs more than asking for any.
+        if (!GameInput.anyKeyDown || (canvas.IsAlive() && !canvas!.enabled)) return;
         if (GameInput.GetKeyDown(GetWoodKey)) Click(getWoodButton);
         if (GameInput.GetKeyDown(TempAxeKey)) Click(tempAxeButton);
         if (GameInput.GetKeyDown(TempSawKey)) Click(tempSawButton);

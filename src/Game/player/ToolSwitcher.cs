@@ -37,7 +37,7 @@ public sealed class ToolSwitcher : Behaviour
             return;
         }
         if (IsToolIndexAvailable(HammerToolIndex) && currentIndex != HammerToolIndex) SelectTool(HammerToolIndex);
-        if (GameInput.GetKeyDown(KeyCode.Alpha1)) SelectTool(HammerToolIndex);
+        if (GameInput.anyKeyDown && GameInput.GetKeyDown(KeyCode.Alpha1)) SelectTool(HammerToolIndex);
     }
 
     /// <summary>Makes the tool at <paramref name="index"/> (held to the list) the only active one; an empty place gives the first tool there is.</summary>
