@@ -1,7 +1,8 @@
 /// <summary>
 /// The tool switcher on the player's tool holder, with the tools in their places: the hammer, the axe,
 /// the hand saw. Tools are found by name among the holder's children, so this runs after every tool is
-/// in the holder; a tool the game does not have leaves its place empty.
+/// in the holder; a tool the game does not have leaves its place empty. The hub takes the holder's
+/// second child for the hammer once there are two or more, so the other tools go before the hammer.
 /// </summary>
 public static class PlayerTools
 {

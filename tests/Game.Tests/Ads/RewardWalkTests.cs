@@ -33,6 +33,7 @@ public sealed class RewardWalkTests
             var switcher = Object.FindObjectOfType<ToolSwitcher>(includeInactive: true)!;
             axe = new GameObject(PlayerTools.AxeName);
             axe.transform.SetParent(switcher.transform, false);
+            axe.transform.SetAsFirstSibling();
             switcher.tools = [switcher.tools[0], axe];
             var watcher = new GameObject("Watcher").AddComponent<HandWatcher>();
             watcher.switcher = switcher;
