@@ -14,9 +14,10 @@ internal sealed record AppOptions
     public bool Headless { get; init; }
     public int? Quality { get; init; }
     public string? CheckScreenshot { get; init; }
+    public float? Hour { get; init; }
 
     public const string Usage =
-        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless] [--quality 0|1|2] [--check-screenshot FILE.png]";
+        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless] [--quality 0|1|2] [--check-screenshot FILE.png] [--hour H]";
 
     /// <summary>Parses the arguments; an unknown option or a bad value is an error, not a guess.</summary>
     public static bool TryParse(string[] args, out AppOptions options, out string? error)
@@ -62,6 +63,11 @@ internal sealed record AppOptions
                 case "--check-screenshot":
                     options = options with { CheckScreenshot = Next() ?? "" };
                     if (options.CheckScreenshot!.Length == 0) { error = "--check-screenshot needs a file name"; return false; }
+                    break;
+                case "--hour":
+                    if (!float.TryParse(Next(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float h) || h > 24f)
+                    { error = "--hour needs an hour from 0 to 24"; return false; }
+                    options = options with { Hour = h };
                     break;
                 case "--mobile": options = options with { Mobile = true }; break;
                 case "--headless": options = options with { Headless = true }; break;

@@ -66,6 +66,7 @@ internal static class Program
     {
         if (dataDir is not null) UserData.SetRoot(dataDir);
         Application.SimulateMobile = options.Mobile;
+        WorldClock.StartHours = options.Hour;
         if (!options.Headless) OpenLogFile();
 
         using var engine = new Engine();

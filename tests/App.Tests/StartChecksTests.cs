@@ -75,4 +75,15 @@ public sealed class StartChecksTests
         Assert.True(run.ExitCode == 2, "exit " + run.ExitCode + ": " + run.Error);
         Assert.Contains("is a folder", run.Error);
     }
+
+    [Theory]
+    [InlineData("25")]
+    [InlineData("-1")]
+    [InlineData("noon")]
+    public void an_hour_outside_the_day_is_refused(string hour)
+    {
+        var run = AppRun.Start("--headless", "--frames", "1", "--hour", hour);
+        Assert.True(run.ExitCode == 2, "exit " + run.ExitCode + ": " + run.Error);
+        Assert.Contains("--hour needs an hour from 0 to 24", run.Error);
+    }
 }

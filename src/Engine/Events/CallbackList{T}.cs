@@ -1,12 +1,16 @@
 namespace VestraEngine;
 
-/// <summary>A callback list whose listeners take one argument (see <see cref="CallbackListBase"/>).</summary>
-public sealed class CallbackList<T> : CallbackListBase
+/// <summary>
+/// A callback list whose listeners take one argument (see <see cref="CallbackListBase"/>). A component may
+/// name its own event type by deriving an empty class from it; clones keep that type.
+/// </summary>
+public class CallbackList<T> : CallbackListBase
 {
     static readonly Type[] argumentTypes = [typeof(T)];
 
     private protected override Type[] ArgumentTypes => argumentTypes;
-    private protected override CallbackListBase CreateEmpty() => new CallbackList<T>();
+    private protected override CallbackListBase CreateEmpty() =>
+        GetType() == typeof(CallbackList<T>) ? new CallbackList<T>() : (CallbackListBase)Activator.CreateInstance(GetType(), nonPublic: true)!;
 
     public void AddListener(Action<T> listener) => AddRuntime(listener);
     public void RemoveListener(Action<T> listener) => RemoveRuntime(listener);

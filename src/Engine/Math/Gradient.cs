@@ -63,11 +63,11 @@ public sealed class Gradient
         Color c = default;
         float a = 0f;
 
-        int ci = Locate(ck.Length, i => ck[i].time, t, out float cf);
+        int ci = Locate(ck, static k => k.time, t, out float cf);
         if (mode == GradientMode.Fixed || cf <= 0f) c = ck[ci].color;
         else c = Color.LerpUnclamped(ck[ci - 1].color, ck[ci].color, cf);
 
-        int ai = Locate(ak.Length, i => ak[i].time, t, out float af);
+        int ai = Locate(ak, static k => k.time, t, out float af);
         if (mode == GradientMode.Fixed || af <= 0f) a = ak[ai].alpha;
         else a = ak[ai - 1].alpha + (ak[ai].alpha - ak[ai - 1].alpha) * af;
 
@@ -75,17 +75,19 @@ public sealed class Gradient
     }
 
     // The first key at or after t (the last key when t is beyond all), and how far t lies from the key
-    // before it towards this one (0 when there is no key before, or t is past the last).
-    static int Locate(int count, Func<int, float> timeOf, float t, out float fraction)
+    // before it towards this one (0 when there is no key before, or t is past the last). The time reader
+    // captures nothing, so evaluating every frame allocates nothing.
+    static int Locate<TKey>(TKey[] keys, Func<TKey, float> timeOf, float t, out float fraction)
     {
         fraction = 0f;
+        int count = keys.Length;
         for (int i = 0; i < count; i++)
         {
-            float ti = timeOf(i);
+            float ti = timeOf(keys[i]);
             if (ti < t) continue;
             if (i > 0)
             {
-                float t0 = timeOf(i - 1);
+                float t0 = timeOf(keys[i - 1]);
                 fraction = ti > t0 ? (t - t0) / (ti - t0) : 1f;
             }
             return i;

@@ -59,12 +59,16 @@ internal sealed partial class PhysicsWorld : EngineModule
     protected internal override void PhysicsStep(float dt)
     {
         if (disposed) return;
+        RestoreStepPoses();
         Sync(forStep: true);
+        DropStaleContacts();
         PrepareBodies(dt);
         world.SubstepCount = SubstepsFor(dt);
-        world.Step(dt, multiThread: false);
+        // With no rigid body nothing can move or touch: the step's own fixed cost (tens of microseconds) is saved.
+        if (rigidbodies.Count > 0) world.Step(dt, multiThread: false);
         stepCount++;
         WriteBack();
+        CarryNestedKinematics();
         CheckJoints(dt);
         RaiseContactEvents();
         ReportFallen();
@@ -95,6 +99,7 @@ internal sealed partial class PhysicsWorld : EngineModule
                 rot = PhysicsMath.Integrate(b.CurRot, b.J.AngularVelocity.ToV(), ahead);
             }
             rb.transform.SetWorldPoseFromPhysics(pos - rot * b.ComLocal, rot);
+            ShownBetweenSteps(b);
         }
     }
 

@@ -5,8 +5,13 @@ namespace VestraEngine;
 /// 0..1 from the bottom-left; the z of either is the distance in front of the camera along its view.
 /// Cameras with a target texture are drawn first; then the others by increasing <see cref="depth"/>.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
+    /// <summary>When this camera was last enabled, among the run's cameras.</summary>
+    [NonSerialized] internal long enableOrder;
+
     public const string MainCameraTag = "MainCamera";
 
     public float fieldOfView = 60f;
@@ -25,18 +30,85 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in RenderWorld.Current.cameras)
-                if (c.isActiveAndEnabled && c.CompareTag(MainCameraTag)) return c;
-            return null;
+            Camera? first = null;
+            foreach (var c in RenderWorld.Current.cameras.AsSpan())
+                if (c.isActiveAndEnabled && c.CompareTag(MainCameraTag) && (first is null || c.enableOrder < first.enableOrder)) first = c;
+            return first;
         }
     }
 
-    public static Camera[] allCameras => RenderWorld.Current.cameras.Where(c => c.isActiveAndEnabled).ToArray();
-    public static int allCamerasCount => RenderWorld.Current.cameras.Count(c => c.isActiveAndEnabled);
+    public static Camera[] allCameras
+    {
+        get
+        {
+            var list = new List<Camera>();
+            foreach (var c in RenderWorld.Current.cameras.AsSpan())
+                if (c.isActiveAndEnabled) list.Add(c);
+            list.Sort(static (a, b) => a.enableOrder.CompareTo(b.enableOrder));
+            return list.ToArray();
+        }
+    }
+
+    public static int allCamerasCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in RenderWorld.Current.cameras.AsSpan())
+                if (c.isActiveAndEnabled) n++;
+            return n;
+        }
+    }
 
     public int pixelWidth => targetTexture.IsAlive() ? targetTexture!.width : Screen.width;
     public int pixelHeight => targetTexture.IsAlive() ? targetTexture!.height : Screen.height;
-    public float aspect => pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
+
+    /// <summary>Width over height: the target's unless set (a mirror's camera takes the view it mirrors); <see cref="ResetAspect"/> goes back.</summary>
+    public float aspect
+    {
+        get => aspectOverride > 0f ? aspectOverride : pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
+        set => aspectOverride = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    public void ResetAspect() => aspectOverride = 0f;
+
+    float aspectOverride;
+    bool hasClipPlane;
+    Vector3 clipPoint, clipNormal;
+
+    /// <summary>
+    /// Draws only what lies on the normal's side of a world plane, by tilting the near plane onto it (an
+    /// oblique projection). A mirror's camera uses it to leave out what is behind the mirror. It has no
+    /// effect while the camera itself stands on the drawn side, or for an orthographic camera.
+    /// </summary>
+    public void SetClipPlane(Vector3 point, Vector3 normal)
+    {
+        if (!PhysicsMath.IsFinite(point) || !PhysicsMath.IsFinite(normal) || normal.sqrMagnitude < 1e-12f)
+        {
+            Debug.LogError("Camera.SetClipPlane needs a finite point and a non-zero normal.", this);
+            return;
+        }
+        clipPoint = point;
+        clipNormal = normal.normalized;
+        hasClipPlane = true;
+    }
+
+    public void ClearClipPlane() => hasClipPlane = false;
+
+    /// <summary>Takes every setting of another camera (not its pose, clip plane or set aspect).</summary>
+    public void CopyFrom(Camera other)
+    {
+        fieldOfView = other.fieldOfView;
+        nearClipPlane = other.nearClipPlane;
+        farClipPlane = other.farClipPlane;
+        orthographic = other.orthographic;
+        orthographicSize = other.orthographicSize;
+        cullingMask = other.cullingMask;
+        clearFlags = other.clearFlags;
+        backgroundColor = other.backgroundColor;
+        depth = other.depth;
+        targetTexture = other.targetTexture;
+    }
 
     /// <summary>The far plane in use: the camera's, shortened by the quality level's draw distance.</summary>
     internal float effectiveFar => MathF.Max(nearClipPlane + 0.01f, MathF.Min(farClipPlane, QualitySettings.drawDistance));
@@ -44,9 +116,27 @@ public sealed class Camera : Behaviour
     /// <summary>World to view space: x right, y up, z forward (left-handed, like the world). Scale is ignored.</summary>
     internal RenderMatrix worldToCamera => RenderMatrix.TRS(transform.position, transform.rotation, Vector3.one).InverseAffine();
 
-    internal RenderMatrix projection => orthographic
-        ? RenderMatrix.Orthographic(orthographicSize, aspect, nearClipPlane, effectiveFar)
-        : RenderMatrix.Perspective(fieldOfView, aspect, nearClipPlane, effectiveFar);
+    internal RenderMatrix projection
+    {
+        get
+        {
+            if (orthographic) return RenderMatrix.Orthographic(orthographicSize, aspect, nearClipPlane, effectiveFar);
+            var p = RenderMatrix.Perspective(fieldOfView, aspect, nearClipPlane, effectiveFar);
+            return hasClipPlane ? RenderMatrix.ObliqueNear(p, worldToCamera, clipPoint, clipNormal) : p;
+        }
+    }
+
+    /// <summary>Whether any part of a sphere lies inside this camera's view, between its near and far planes.</summary>
+    public bool SeesSphere(Vector3 centre, float radius)
+    {
+        var v = worldToCamera.MultiplyPoint3x4(centre);
+        if (v.z + radius < nearClipPlane || v.z - radius > effectiveFar) return false;
+        var p = projection;
+        float tx = 1f / p.m00, ty = 1f / p.m11;
+        if (orthographic) return MathF.Abs(v.x) - radius <= tx && MathF.Abs(v.y) - radius <= ty;
+        if ((MathF.Abs(v.x) - tx * v.z) / MathF.Sqrt(1f + tx * tx) > radius) return false;
+        return (MathF.Abs(v.y) - ty * v.z) / MathF.Sqrt(1f + ty * ty) <= radius;
+    }
 
     // Conversions.
 
@@ -111,7 +201,9 @@ public sealed class Camera : Behaviour
 
     internal override void EngineEnable()
     {
-        RenderWorld.Add(RenderWorld.Current.cameras, this);
+        var world = RenderWorld.Current;
+        enableOrder = ++world.cameraEnables;
+        world.cameras.Add(this);
         base.EngineEnable();
     }
 

@@ -2,8 +2,8 @@ namespace VestraEngine;
 
 /// <summary>
 /// Three quality levels. Low: no multisampling, one light per object besides the sun, 60 m of view,
-/// blocky textures. Medium: 2x multisampling, four lights, 150 m. High: 4x multisampling, eight lights,
-/// the cameras' own far planes.
+/// blocky textures, no planar reflections. Medium: 2x multisampling, four lights, 150 m. High: 4x
+/// multisampling, eight lights, the cameras' own far planes.
 /// </summary>
 public static class QualitySettings
 {
@@ -34,6 +34,7 @@ public static class QualitySettings
             1 => (2, 4, 150f, (FilterMode?)null),
             _ => (4, 8, 1000f, (FilterMode?)null),
         };
+        s.planarReflections = index > 0;
         s.version++;
     }
 
@@ -67,6 +68,13 @@ public static class QualitySettings
     {
         get => S.drawDistance;
         set { S.drawDistance = MathF.Max(1f, value); S.version++; }
+    }
+
+    /// <summary>Whether mirror cameras (<see cref="ReflectionCamera"/>) draw; off at the lowest level.</summary>
+    public static bool planarReflections
+    {
+        get => S.planarReflections;
+        set { S.planarReflections = value; S.version++; }
     }
 
     internal static int version => S.version;

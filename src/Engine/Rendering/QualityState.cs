@@ -9,6 +9,7 @@ internal sealed class QualityState
     public int pixelLightCount = 8;
     public float drawDistance = 1000f;
     public FilterMode? textureFilter;
+    public bool planarReflections = true;
     /// <summary>Bumped on every change so a host can apply what changed.</summary>
     public int version;
 }

@@ -121,6 +121,28 @@ internal struct RenderMatrix
         };
     }
 
+    /// <summary>
+    /// A perspective projection whose near plane is tilted onto a world plane (given in the view's world
+    /// space by a point and a unit normal), so only what lies on the normal's side is drawn; the far plane
+    /// is moved to keep the frustum's far corner. Unchanged while the camera stands on the drawn side.
+    /// </summary>
+    public static RenderMatrix ObliqueNear(RenderMatrix p, RenderMatrix view, Vector3 point, Vector3 normal)
+    {
+        var n = view.MultiplyVector(normal);
+        float d = -Vector3.Dot(n, view.MultiplyPoint3x4(point));
+        if (d >= 0f || MathF.Abs(p.m23) < 1e-20f) return p;
+        // The far corner of the frustum on the plane's side, in view space; the plane's new far plane passes through it.
+        float qx = MathF.Sign(n.x) / p.m00, qy = MathF.Sign(n.y) / p.m11, qz = 1f, qw = (1f - p.m22) / p.m23;
+        float dot = n.x * qx + n.y * qy + n.z * qz + d * qw;
+        if (!(dot > 1e-12f)) return p;
+        float a = 2f / dot;
+        p.m20 = n.x * a - p.m30;
+        p.m21 = n.y * a - p.m31;
+        p.m22 = n.z * a - p.m32;
+        p.m23 = d * a - p.m33;
+        return p;
+    }
+
     /// <summary>Orthographic projection of a left-handed view space to clip space (depth -1..1).</summary>
     public static RenderMatrix Orthographic(float halfHeight, float aspect, float near, float far) => new()
     {

@@ -35,7 +35,7 @@ public static class RenderSettings
         {
             if (S.sun.IsAlive()) return S.sun;
             Light? best = null;
-            foreach (var l in RenderWorld.Current.lights)
+            foreach (var l in RenderWorld.Current.lights.AsSpan())
                 if (l.type == LightType.Directional && l.isActiveAndEnabled && (best is null || l.intensity > best.intensity)) best = l;
             return best;
         }
@@ -48,16 +48,30 @@ public static class RenderSettings
         return new Color(y, y, y, 1f);
     }
 
-    /// <summary>Takes the ambient colours from the sky material when the ambient mode follows the sky.</summary>
+    /// <summary>
+    /// Takes the ambient colours (and the fog colour, where the sky names one) from the sky material when
+    /// the ambient mode follows the sky.
+    /// </summary>
     public static void RecomputeAmbient()
     {
         var s = S;
         if (s.ambientMode != AmbientMode.Skybox || !s.skybox.IsAlive()) return;
-        var sky = SkyMaterials.Evaluate(s.skybox!, sun);
-        // The ambient is the light the sky sheds: much dimmer than the sky seen straight on, and greyer.
-        s.ambientSky = Color.Lerp(sky.zenith, Grey(sky.zenith), 0.5f) * 0.5f;
-        s.ambientEquator = Color.Lerp(sky.horizon, Grey(sky.horizon), 0.4f) * 0.45f;
-        s.ambientGround = sky.ground * 0.4f;
+        var m = s.skybox!;
+        if (m.values.TryColor(SkyMaterials.FogColorProperty, out var fog)) s.fogColor = new Color(fog.r, fog.g, fog.b, 1f);
+        if (m.values.TryColor(SkyMaterials.AmbientColorProperty, out var own))
+        {
+            s.ambientSky = own;
+            s.ambientEquator = own * 0.8f;
+            s.ambientGround = own * 0.5f;
+        }
+        else
+        {
+            var sky = SkyMaterials.Evaluate(m, sun);
+            // The ambient is the light the sky sheds: much dimmer than the sky seen straight on, and greyer.
+            s.ambientSky = Color.Lerp(sky.zenith, Grey(sky.zenith), 0.5f) * 0.5f;
+            s.ambientEquator = Color.Lerp(sky.horizon, Grey(sky.horizon), 0.4f) * 0.45f;
+            s.ambientGround = sky.ground * 0.4f;
+        }
         s.ambientSky.a = s.ambientEquator.a = s.ambientGround.a = 1f;
     }
 }

@@ -1,7 +1,7 @@
 namespace VestraEngine;
 
 /// <summary>Which of the engine's drawing programs a shader name stands for.</summary>
-internal enum ShaderKind { Lit, Unlit, Sky }
+internal enum ShaderKind { Lit, Unlit, Sky, Water }
 
 /// <summary>Shader names, their declared properties, and the aliases the lit shader accepts.</summary>
 internal static class ShaderInfo
@@ -16,12 +16,16 @@ internal static class ShaderInfo
     static readonly HashSet<string> skyProperties =
     [
         "_SkyColor", "_HorizonColor", "_GroundColor", "_SkyTint", "_Exposure", "_SunSize", "_AtmosphereThickness", "_Tint",
+        "_AmbientColor", "_FogColor",
     ];
+
+    static readonly HashSet<string> waterProperties = ["_Color", "_ReflectionTex", "_ReflectionStrength", "_WaveScale", "_Glossiness"];
 
     public static ShaderKind KindOf(Shader? shader)
     {
         string n = shader?.name ?? "";
         if (n.StartsWith("Skybox/", StringComparison.OrdinalIgnoreCase)) return ShaderKind.Sky;
+        if (n.StartsWith("Water/", StringComparison.OrdinalIgnoreCase)) return ShaderKind.Water;
         if (n.StartsWith("Unlit/", StringComparison.OrdinalIgnoreCase) || n.StartsWith("UI/", StringComparison.OrdinalIgnoreCase) ||
             n.StartsWith("Sprites/", StringComparison.OrdinalIgnoreCase) || n.Contains("/Unlit", StringComparison.OrdinalIgnoreCase) ||
             n.StartsWith("Particles/", StringComparison.OrdinalIgnoreCase))
@@ -41,6 +45,7 @@ internal static class ShaderInfo
     {
         ShaderKind.Sky => skyProperties.Contains(canonicalName),
         ShaderKind.Unlit => unlitProperties.Contains(canonicalName),
+        ShaderKind.Water => waterProperties.Contains(canonicalName),
         _ => litProperties.Contains(canonicalName),
     };
 

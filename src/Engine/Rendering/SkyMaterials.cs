@@ -4,12 +4,24 @@ namespace VestraEngine;
 /// Sky materials. "Skybox/Gradient" blends "_SkyColor" (zenith), "_HorizonColor" and "_GroundColor",
 /// scaled by "_Exposure". "Skybox/Procedural" derives its gradient from "_SkyTint", "_GroundColor",
 /// "_Exposure" and "_AtmosphereThickness" and the sun's height, so a sun going down reddens the horizon.
-/// Both draw a sun disc of "_SunSize" in the sun's direction.
+/// Both draw a sun disc of "_SunSize" in the sun's direction. A sky may also carry the ambient light
+/// and the fog colour that go with it ("_AmbientColor", "_FogColor"), which then replace the ones
+/// worked out from its gradient when the environment is recomputed.
 /// </summary>
 public static class SkyMaterials
 {
     public const string GradientShader = "Skybox/Gradient";
     public const string ProceduralShader = "Skybox/Procedural";
+    public const string AmbientColorProperty = "_AmbientColor";
+    public const string FogColorProperty = "_FogColor";
+
+    /// <summary>Gives a sky its own ambient light (the light from above; the horizon and ground get less) and fog colour.</summary>
+    public static Material WithEnvironment(Material sky, Color ambient, Color fog)
+    {
+        sky.SetColor(AmbientColorProperty, ambient);
+        sky.SetColor(FogColorProperty, fog);
+        return sky;
+    }
 
     public static Material Gradient(Color zenith, Color horizon, Color ground, float exposure = 1f, float sunSize = 0.04f)
     {

@@ -9,12 +9,15 @@ public static class InputCanvasTemplate
     public const int SortingOrder = 20;
     public const string RewardButtonsCaptionWood = "免费\n材料";
 
-    static readonly Color ButtonColour = new(0.118f, 0.118f, 0.118f, 0.55f);
+    // The button disc is dark inside with a light rim of its own, so it reads on a dark hall and a bright yard alike.
+    static readonly Color ButtonColour = new(1f, 1f, 1f, 0.62f);
     static readonly Color StickColour = new(1f, 1f, 1f, 0.18f);
     static readonly Color HandleColour = new(1f, 1f, 1f, 0.6f);
     const int DiscSize = 128;
 
-    static Sprite? disc;
+    const float RimWidth = 3f, ButtonInside = 0.14f, ButtonRim = 0.85f;
+
+    static Sprite? disc, buttonDisc;
 
     static readonly Vector2 BottomLeft = Vector2.zero, BottomRight = new(1f, 0f), TopRight = Vector2.one, TopCentre = new(0.5f, 1f);
 
@@ -28,7 +31,8 @@ public static class InputCanvasTemplate
 
     public static GameObject Build()
     {
-        disc = DiscSprite();
+        disc = DiscSprite(null);
+        buttonDisc = DiscSprite((ButtonInside, ButtonRim));
         var root = UiKit.Canvas(MobileInputCanvasBootstrap.InstanceName, SortingOrder, template: true);
         root.AddComponent<RootMark>();
         var t = root.transform;
@@ -64,7 +68,9 @@ public static class InputCanvasTemplate
         var close = TouchButton(build, MobileInputCanvasController.CloseButtonName, MobileInputCanvasController.CloseKey,
             MobileInputCanvasController.CloseCaption, TopRight, new Vector2(-90f, -140f), 80f);
         close.sizeDelta = new Vector2(110f, 56f);
-        close.GetComponent<Image>()!.sprite = null;
+        var closeImage = close.GetComponent<Image>()!;
+        closeImage.sprite = null;
+        closeImage.color = Palette.UiPanel;
         build.gameObject.SetActive(false);
 
         Group(MobileInputCanvasController.ChangeButtonsName, t).gameObject.SetActive(false);
@@ -106,7 +112,7 @@ public static class InputCanvasTemplate
     static RectTransform TouchButton(RectTransform group, string name, string key, string caption, Vector2 anchor, Vector2 position, float size)
     {
         var rect = UiKit.Place(UiKit.Node(name, group), anchor, position, new Vector2(size, size));
-        Disc(rect, ButtonColour);
+        Disc(rect, ButtonColour).sprite = buttonDisc;
         rect.gameObject.AddComponent<InputButton>().key = key;
         var label = UiKit.Label(rect, "Caption", caption, size >= 100f ? 24 : 20);
         Fill(label.rectTransform);
@@ -136,8 +142,11 @@ public static class InputCanvasTemplate
         return image;
     }
 
-    /// <summary>A white disc with a soft one-pixel edge; the image's colour gives it its tint.</summary>
-    static Sprite DiscSprite()
+    /// <summary>
+    /// A disc with a soft one-pixel edge: white, or (with <paramref name="shades"/>) grey inside with a
+    /// lighter rim; the image's colour tints it.
+    /// </summary>
+    static Sprite DiscSprite((float inside, float rim)? shades)
     {
         var texture = new Texture2D(DiscSize, DiscSize) { name = "touch disc", wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };
         var pixels = new Color[DiscSize * DiscSize];
@@ -146,8 +155,11 @@ public static class InputCanvasTemplate
             for (int x = 0; x < DiscSize; x++)
             {
                 float dx = x + 0.5f - r, dy = y + 0.5f - r;
-                float alpha = Mathf.Clamp01(r - 1f - MathF.Sqrt(dx * dx + dy * dy) + 0.5f);
-                pixels[y * DiscSize + x] = new Color(1f, 1f, 1f, alpha);
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float alpha = Mathf.Clamp01(r - 1f - d + 0.5f);
+                float shade = 1f;
+                if (shades is var (inside, rim)) shade = Mathf.Lerp(inside, rim, Mathf.Clamp01(d - (r - 1f - RimWidth) + 0.5f));
+                pixels[y * DiscSize + x] = new Color(shade, shade, shade, alpha);
             }
         texture.SetPixels(pixels);
         texture.Apply();

@@ -13,6 +13,11 @@ public sealed class FirstPersonLook : Behaviour
     public Vector2 velocity;
     public Vector2 frameVelocity;
 
+    // Below this the body's heading counts as the look's own (physics hands it back a hair off).
+    const float AdoptAngle = 0.01f;
+    Quaternion lastTurn = Quaternion.identity;
+    bool hasTurned;
+
     protected override void Awake()
     {
         if (!character.IsAlive()) character = GetComponentInParent<FirstPersonMovement>()?.transform;
@@ -32,7 +37,13 @@ public sealed class FirstPersonLook : Behaviour
         velocity += frameVelocity;
         velocity.y = Mathf.Clamp(velocity.y, -PitchLimit, PitchLimit);
         transform.localRotation = Quaternion.AngleAxis(-velocity.y, Vector3.right);
-        if (character.IsAlive()) character!.localRotation = Quaternion.AngleAxis(velocity.x, Vector3.up);
+        if (!character.IsAlive()) return;
+        // A body turned by something else (a teleport, a seat) keeps the heading it was given.
+        if (hasTurned && Quaternion.Angle(character!.localRotation, lastTurn) > AdoptAngle)
+            velocity.x = character.localEulerAngles.y + frameVelocity.x;
+        lastTurn = Quaternion.AngleAxis(velocity.x, Vector3.up);
+        hasTurned = true;
+        character!.localRotation = lastTurn;
     }
 
     /// <summary>Sets the look sensitivity, held to the slider's range, and stores it at once; a value that is no number is refused.</summary>

@@ -20,6 +20,12 @@ public sealed partial class PlayerCarryController
         obj.BeginCarry();
         obj.UpdateCarriedTransform(carryPoint);
         EquipActivityTools(obj, true);
+        FinishPickup(obj);
+    }
+
+    /// <summary>The pick-up steps after the object is gripped: its parts, the modes it leaves, the tools hidden.</summary>
+    void FinishPickup(CarryableObject obj)
+    {
         SetCarriedPlacersActive(obj, true);
         RefreshCarryGhosts();
         OnPickupBuildable(obj);

@@ -1,5 +1,5 @@
 /// <summary>
-/// The hand-offs to machines, stations, build modes and wiring whose components the game does not
+/// The hand-offs to stations and build modes whose components the game does not
 /// have yet. Each answers "not taken" (false, none, or no effect) so the dispatch and the E and Q
 /// chains fall through to the hub's own carrying. Remove an entry here when its handler is built.
 /// </summary>
@@ -9,42 +9,19 @@ public sealed partial class PlayerCarryController
     void FindCollaborators() { }
     bool IsCarryUIBlocked() => false;
     bool IsInWorkbenchContext() => false;
-    bool HasActiveChopSaw() => false;
-    bool HasActiveTableSaw() => false;
-    void ChopSawModeStep() { }
-    void TableSawModeStep() { }
+    void ClearWorkbenchHeldPiece() { }
 
     // Prompts of machines, stations, placers and fixtures.
-    bool TryFillMachineModePrompts() => false;
-    bool TryFillAimedMachinePrompts(bool carried, bool free) => false;
-    bool TryFillCarriedEquipmentPrompts() => false;
-    bool TryFillEmptyHandsMachinePrompt() => false;
-    bool TryFillEmptyHandsFixturePrompt() => false;
-    bool TryGetMobileObjectPlacementState(out bool locked, out bool hasValidPose) { locked = hasValidPose = false; return false; }
+    bool TryFillAimedPaintStationPrompts(bool carried, bool free) => false;
+    bool TryFillEmptyHandsShopPrompt() => false;
 
-    // Carried-object parts: buildables, panels, placers, ghosts, wiring.
-    void OnPickupBreakWires(CarryableObject obj) { }
-    void SetCarriedPlacersActive(CarryableObject obj, bool active) { }
-    void RefreshCarryGhosts() { }
-    void RemoveCarryGhosts() { }
-    void UpdateCarryGhosts() { }
-    void ClearSelectedWireClip() { }
-    public bool IsCarryingWireRoll() => false;
-    public object? GetCarriedEquipmentPlacer(bool requirePlacementUI) => null;
-    public object? GetCarriedPlaceObjectPlacer() => null;
+    // Carried-object parts.
+    void SetScaffoldPlacerActive(CarryableObject obj, bool active) { }
 
     // Build modes.
     bool TryHandleScaffoldEPress() => false;
 
-    // Machines, stations, shop, pallet, doors, lights and switches.
-    bool TryHandleChopSawBatteryQPress() => false;
-    bool TryHandleChopSawBladeQPress() => false;
-    bool TryHandleBatteryChargerQPress() => false;
-    bool TryHandleChopSawBatteryEPress() => false;
-    bool TryHandleBatteryChargerEPress() => false;
-    bool TryHandleChopSawBladeEPress() => false;
-    bool TryHandleChopSawEPress() => false;
-    bool TryHandleTableSawEPress() => false;
+    // Stations, shop, pallet and doors.
     void HandlePaintStationColorKeys() { }
     bool TryHandlePaintStationEPress() => false;
     bool TryRemoveFromAimedShopRegister() => false;
@@ -52,13 +29,4 @@ public sealed partial class PlayerCarryController
     bool TryPayAtAimedShopRegister() => false;
     bool TryHandleDeliveryPalletEPress() => false;
     bool TryHandleFactoryDeskEPress() => false;
-    bool TryToggleAimedWorkLightButton() => false;
-    bool TryToggleAimedDoor() => false;
-    bool TryToggleAimedSwitch() => false;
-    bool TryHandleLightEPress() => false;
-    bool TryHandleLooseClipEPress() => false;
-    bool TryHandleLooseConnectorEPress() => false;
-    bool TryHandleClipBoxEPress() => false;
-    bool TryHandleConnectorBoxEPress() => false;
-    bool TryHandleWireRollEPress() => false;
 }

@@ -12,6 +12,7 @@ public sealed class ToolSwitcher : Behaviour
     public const int SawToolIndex = 2;
 
     public List<GameObject?> tools = new();
+    public IndustrialLightPlacer? industrialLightPlacer;
     public GameObject? toolHolderRoot;
     public int currentIndex;
     public bool temporaryToolActive;
@@ -102,12 +103,11 @@ public sealed class ToolSwitcher : Behaviour
         currentIndex = tools.Count == 0 ? 0 : Mathf.Clamp(currentIndex, 0, tools.Count - 1);
     }
 
+    // While something is carried, or a work light's placer holds the placement keys, the hand stays as it is.
     bool IsSwitchingSuspended()
     {
         if (toolHolderRoot is not null && toolHolderRoot.IsAlive() && !toolHolderRoot.activeInHierarchy) return true;
-        return IsPlacerConsumingInput();
+        var placer = industrialLightPlacer.OrNull();
+        return placer is not null && placer.enabled && placer.isConsumingPlacementInput;
     }
-
-    // The free placers of carried items take the action buttons while they place; none is in the game yet.
-    static bool IsPlacerConsumingInput() => false;
 }

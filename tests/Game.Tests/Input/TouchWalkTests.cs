@@ -6,7 +6,7 @@ public sealed class TouchWalkTests
     [Fact]
     public void the_touch_walk_goes_into_the_hall_by_joystick_stands_a_stud_on_a_log_with_the_build_buttons_and_closes_them()
     {
-        ShippedWalk.Play("touch-build.txt", 460, (_, log) =>
+        ShippedWalk.PlayMobile("touch-build.txt", 460, (_, log) =>
         {
             var hub = Object.FindObjectOfType<PlayerCarryController>()!;
             Assert.True(MobileInputCanvasBootstrap.IsMobileInputActive);
@@ -28,6 +28,6 @@ public sealed class TouchWalkTests
             Assert.False(canvas.buildModeButtons!.activeSelf);
             Assert.True(hub.toolHolder!.gameObject.activeSelf);
             Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
-        }, mobile: true);
+        });
     }
 }

@@ -136,6 +136,34 @@ public sealed class ToolSwitcherTests
     }
 
     [Fact]
+    public void while_the_work_lights_placer_holds_the_placement_keys_the_hand_stays_as_it_is()
+    {
+        using var h = new Holder("Hammer", "Axe", "Saw");
+        var placer = new GameObject("Work Light").AddComponent<IndustrialLightPlacer>();
+        h.Switcher.industrialLightPlacer = placer;
+        h.World.Step(2);
+        h.Switcher.SelectTool(ToolSwitcher.AxeToolIndex);
+        placer.isConsumingPlacementInput = true;
+        h.World.Step(3);
+        Assert.Equal("Axe", h.Active);
+
+        // A switched-off placer holds nothing.
+        placer.enabled = false;
+        placer.isConsumingPlacementInput = true;
+        h.World.Step();
+        Assert.Equal("Hammer", h.Active);
+
+        placer.enabled = true;
+        placer.isConsumingPlacementInput = true;
+        h.Switcher.SelectTool(ToolSwitcher.SawToolIndex);
+        h.World.Step();
+        Assert.Equal("Saw", h.Active);
+        placer.isConsumingPlacementInput = false;
+        h.World.Step();
+        Assert.Equal("Hammer", h.Active);
+    }
+
+    [Fact]
     public void a_missing_axe_keeps_its_place_so_the_saw_is_still_tool_2_and_the_axe_loan_lends_nothing()
     {
         using var h = new Holder("Hammer", null, "Saw");
