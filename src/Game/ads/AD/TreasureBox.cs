@@ -53,12 +53,7 @@ internal sealed class TreasureBox : Behaviour
     }
 
     /// <summary>Takes the box panel of the screen's orientation among the children (0 landscape, 1 portrait), hidden.</summary>
-    public void SetOrientation()
-    {
-        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
-        int index = (int)(AutoAdSettings.Instance?.orientation ?? Ori.Landscape);
-        boxPanel = index < transform.childCount ? transform.GetChild(index).gameObject : null;
-    }
+    public void SetOrientation() => boxPanel = OrientationPanels.Choose(transform);
 
     public void RepeatBox() => AdUtils.ShowBox();
 

@@ -48,12 +48,7 @@ internal sealed class EyeManager : Behaviour
     }
 
     /// <summary>Takes the reminder panel of the screen's orientation among the children (0 landscape, 1 portrait), hidden.</summary>
-    public void SetOrientation()
-    {
-        for (int i = 0; i < transform.childCount; i++) transform.GetChild(i).gameObject.SetActive(false);
-        int index = (int)(AutoAdSettings.Instance?.orientation ?? Ori.Landscape);
-        eyePanel = index < transform.childCount ? transform.GetChild(index).gameObject : null;
-    }
+    public void SetOrientation() => eyePanel = OrientationPanels.Choose(transform);
 
     public void RepeatEye()
     {
