@@ -8,7 +8,7 @@ namespace AD;
 /// loading its scene again removes itself, so the requests do not pile up.
 /// </summary>
 [DisallowMultipleComponent]
-internal sealed class TreasureBox : Behaviour
+internal sealed class TreasureBox : OrientedPanelHost<TreasureBox>
 {
     public bool boxEnabled;
     public int boxFirstTime = 180;
@@ -18,28 +18,6 @@ internal sealed class TreasureBox : Behaviour
     public int adFirstTime = 45;
     public int adRepeatTime = 45;
 
-    static TreasureBox? instance;
-    bool listening;
-
-    static TreasureBox() => StaticReset.Register(() => instance = null);
-
-    public static TreasureBox? Instance => instance.OrNull();
-
-    protected override void Awake()
-    {
-        if (instance.IsAlive() && instance != this)
-        {
-            enabled = false;
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
-        AutoAdSettings.OnRefresh += SetOrientation;
-        listening = true;
-        SetOrientation();
-    }
-
     protected override void Start()
     {
         boxPanel.OrNull()?.SetActive(false);
@@ -47,13 +25,7 @@ internal sealed class TreasureBox : Behaviour
         if (adEnabled) InvokeRepeating(nameof(RepeatAd), adFirstTime, adRepeatTime);
     }
 
-    protected override void OnDestroy()
-    {
-        if (listening) AutoAdSettings.OnRefresh -= SetOrientation;
-    }
-
-    /// <summary>Takes the box panel of the screen's orientation among the children (0 landscape, 1 portrait), hidden.</summary>
-    public void SetOrientation() => boxPanel = OrientationPanels.Choose(transform);
+    public override void SetOrientation() => boxPanel = ChoosePanel();
 
     public void RepeatBox() => AdUtils.ShowBox();
 

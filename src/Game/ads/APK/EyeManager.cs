@@ -9,46 +9,22 @@ namespace APK;
 /// again removes itself, so the reminders do not pile up.
 /// </summary>
 [DisallowMultipleComponent]
-internal sealed class EyeManager : Behaviour
+internal sealed class EyeManager : OrientedPanelHost<EyeManager>
 {
     public float firstTime = 180f;
     public float repeatTime = 120f;
     public GameObject? eyePanel;
 
-    static EyeManager? instance;
-    bool listening;
-
-    static EyeManager() => StaticReset.Register(() => instance = null);
-
-    public static EyeManager? Instance => instance.OrNull();
-
     /// <summary>Whether the reminder shows; off until the host switches it on.</summary>
     public bool Enabled { get; set; }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        if (instance.IsAlive() && instance != this)
-        {
-            enabled = false;
-            Destroy(gameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
         Enabled = false;
         InvokeRepeating(nameof(RepeatEye), firstTime, repeatTime);
-        AutoAdSettings.OnRefresh += SetOrientation;
-        listening = true;
-        SetOrientation();
     }
 
-    protected override void OnDestroy()
-    {
-        if (listening) AutoAdSettings.OnRefresh -= SetOrientation;
-    }
-
-    /// <summary>Takes the reminder panel of the screen's orientation among the children (0 landscape, 1 portrait), hidden.</summary>
-    public void SetOrientation() => eyePanel = OrientationPanels.Choose(transform);
+    public override void SetOrientation() => eyePanel = ChoosePanel();
 
     public void RepeatEye()
     {
