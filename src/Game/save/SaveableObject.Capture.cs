@@ -37,22 +37,23 @@ public sealed partial class SaveableObject
             d.hasPlacedFastener = true;
             d.fastenerPlaced = fastener.IsPlaced;
         }
-        if (GetComponentInChildren<WorkLightButton>(true) is { } button)
+        var parts = new Parts(gameObject);
+        if (parts.Button is { } button)
         {
             d.hasWorkLightButton = true;
             d.workLightButtonIsOn = button.isOn;
         }
-        if (GetComponentInChildren<RechargeableBattery>(true) is { } battery)
+        if (parts.Battery is { } battery)
         {
             d.hasBatteryState = true;
             d.batteryCurrentCharge = battery.currentCharge;
         }
-        if (GetComponentInChildren<SawBladeItem>(true) is { } blade)
+        if (parts.Blade is { } blade)
         {
             d.hasBladeState = true;
             d.bladeCurrentUses = blade.currentUses;
         }
-        if (GetComponentInChildren<PaintablePanel>(true) is { } paint)
+        if (parts.Paint is { } paint)
         {
             d.hasPaintIndex = true;
             d.paintIndex = paint.paintIndex;
@@ -61,9 +62,35 @@ public sealed partial class SaveableObject
         if (GetComponent<BuildableObject>() is { } buildable) d.isStump = buildable.isStump;
         if (GetComponent<BeamStructuralInfo>() is { } beam) d.isStructural = beam.isStructural;
         CaptureStud(d);
-        CapturePanel(d);
+        CapturePanel(d, parts.Panel);
         CaptureGroup(d);
         return d;
+    }
+
+    /// <summary>The first of each kind of part on the object or its descendants (inactive ones included), found in one walk.</summary>
+    readonly struct Parts
+    {
+        public readonly WorkLightButton? Button;
+        public readonly RechargeableBattery? Battery;
+        public readonly SawBladeItem? Blade;
+        public readonly PaintablePanel? Paint;
+        public readonly PanelPiece? Panel;
+
+        public Parts(GameObject root)
+        {
+            Button = null; Battery = null; Blade = null; Paint = null; Panel = null;
+            foreach (var c in root.GetComponentsInChildren<Behaviour>(true))
+            {
+                switch (c)
+                {
+                    case WorkLightButton b: Button ??= b; break;
+                    case RechargeableBattery b: Battery ??= b; break;
+                    case SawBladeItem b: Blade ??= b; break;
+                    case PaintablePanel p: Paint ??= p; break;
+                    case PanelPiece p: Panel ??= p; break;
+                }
+            }
+        }
     }
 
     void CaptureBody(SaveableObjectData d, bool asReleased)
@@ -106,9 +133,8 @@ public sealed partial class SaveableObject
         }
     }
 
-    void CapturePanel(SaveableObjectData d)
+    void CapturePanel(SaveableObjectData d, PanelPiece? piece)
     {
-        var piece = GetComponentInChildren<PanelPiece>(true);
         if (piece is null || IdOn(piece.group) is not { } groupId) return;
         d.hasPanelPlacement = true;
         d.panelGroupSaveId = groupId;
