@@ -32,6 +32,7 @@ internal sealed partial class PhysicsWorld : EngineModule
     {
         world.Gravity = DefaultGravity.ToJ();
         world.SubstepCount = SubstepsFor(0.02f);
+        world.NarrowPhaseFilter = new EdgeContactFilter(world.NarrowPhaseFilter ?? new Jitter2.Collision.TriangleEdgeCollisionFilter());
     }
 
     /// <summary>The physics of the current engine, if there is one.</summary>

@@ -106,4 +106,32 @@ public sealed class MeshColliderTests
             Assert.Equal(3f, hit.distance, 0.001f);
         }
     }
+
+    public static TheoryData<string, float, float> GridLandings => new()
+    {
+        { "inside a cell", -8.3f, 0.6f },
+        { "on a vertex", -10f, 0f },
+        { "on a line of constant x", 5f, 1.1f },
+        { "on a cell's diagonal", -8.7f, 1.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(GridLandings))]
+    public void a_ball_or_capsule_landing_on_a_ground_mesh_rests_on_top_wherever_it_lands(string label, float x, float z)
+    {
+        Rigidbody ball = null!, capsule = null!;
+        using var world = new TestWorld(_ =>
+        {
+            GridGround();
+            ball = PhysicsFixtures.Ball("Ball", new Vector3(x, 2f, z));
+            var go = new GameObject("Capsule");
+            go.transform.position = new Vector3(x + 10f, 2.5f, z + 10f);
+            go.AddComponent<CapsuleCollider>();
+            capsule = go.AddComponent<Rigidbody>();
+            capsule.freezeRotation = true;
+        });
+        world.Seconds(2f);
+        Assert.True(ball.transform.position.y is > 0.48f and < 0.51f, label + ": the ball rests at " + ball.transform.position.y);
+        Assert.True(capsule.transform.position.y is > 0.98f and < 1.01f, label + ": the capsule rests at " + capsule.transform.position.y);
+    }
 }
