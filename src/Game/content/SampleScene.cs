@@ -58,6 +58,8 @@ public static class SampleScene
         WorkshopMachines.EquipHandSaw(hub, templates);
         TimeHud.Build();
         ContactShadows.AddToLooseObjects();
+        PlayerTools.Equip(hub);
+        PublisherPanels.Build();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
@@ -213,5 +215,6 @@ public static class SampleScene
         var registry = new GameObject("Save Prefab Registry").AddComponent<SavePrefabRegistry>();
         foreach (var (id, template) in templates)
             registry.prefabs.Add(new SavePrefabRegistry.PrefabEntry { prefabId = id, prefab = template });
+        RewardMaterialTemplates.AddTo(registry, templates);
     }
 }
