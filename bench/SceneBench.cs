@@ -53,14 +53,29 @@ internal static class SceneBench
         engine.Step(30);
 
         Console.WriteLine($"scene bench: the game scene at {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()}, quality {QualitySettings.GetQualityLevel()} ({QualitySettings.antiAliasing}x MSAA asked), renderer {host.Window.RendererName}, multisampling {(host.Window.Multisampling ? "on" : "off")}");
-        Console.WriteLine($"  {"view",-20} {"engine f/s",11} {"ms",6} {"raw f/s",9} {"ratio",6} {"draws",6} {"triangles",10} {"drawn",10}");
+        Console.WriteLine($"  {"view",-20} {"engine f/s",11} {"ms",6} {"raw f/s",9} {"ratio",6} {"pieces",6} {"draws",6} {"triangles",10} {"drawn",10}");
         double worst = double.MaxValue;
-        foreach (var view in args.Length > 1 ? Views.Where((_, i) => args[1].Contains((char)('0' + i))).ToArray() : Views)
+        // --shots DIR saves a picture of each view before it is measured; a digit string picks the views ("02": the first and third).
+        int shotsAt = Array.IndexOf(args, "--shots");
+        string? shots = shotsAt >= 0 && shotsAt + 1 < args.Length ? Path.GetFullPath(args[shotsAt + 1]) : null;
+        string? pick = args.Skip(1).FirstOrDefault(a => a.Length > 0 && a.All(char.IsAsciiDigit));
+        var views = pick is not null ? Views.Where((_, i) => pick.Contains((char)('0' + i))).ToArray() : Views;
+        // The pictures come first, all at the same game time from run to run, whatever is measured after them.
+        if (shots is not null)
+            foreach (var view in views)
+            {
+                Place(engine, body, look, view);
+                for (int i = 0; i < WarmUp; i++) engine.Tick(1f / 60f);
+                host.Renderer.ScreenshotPath = Path.Combine(shots, $"scene-{Array.IndexOf(Views, view)}-{view.Name.Split(',')[0].Replace(' ', '-')}.png");
+                engine.Tick(1f / 60f);
+            }
+        foreach (var view in views)
         {
             Place(engine, body, look, view);
             for (int i = 0; i < WarmUp; i++) engine.Tick(1f / 60f);
             // The raw loop draws each mesh's own triangles, as the scene has them (the engine may refine them for its light).
             var captured = CaptureFrame(engine, host);
+            int draws = host.Renderer.DrawCallsLastFrame;
             var uploads = new Dictionary<Mesh, GpuMesh>();
             var meshes = new List<(Rl.Mesh mesh, System.Numerics.Matrix4x4 model)>();
             int triangles = 0, engineTriangles = 0;
@@ -89,7 +104,7 @@ internal static class SceneBench
             double ratio = Median(ratios);
             worst = Math.Min(worst, ratio);
             double fps = Median(engineFps);
-            Console.WriteLine($"  {view.Name,-20} {fps,11:F1} {1000.0 / fps,6:F1} {Median(rawFps),9:F1} {ratio,6:F2} {captured.Count,6} {triangles,10} {engineTriangles,10}");
+            Console.WriteLine($"  {view.Name,-20} {fps,11:F1} {1000.0 / fps,6:F1} {Median(rawFps),9:F1} {ratio,6:F2} {captured.Count,6} {draws,6} {triangles,10} {engineTriangles,10}");
             foreach (var gpu in uploads.Values) gpu.Release();
         }
         Console.WriteLine($"  lowest engine / raw ratio: {worst:F2} (medians of {Turns} turns of {Chunk} frames each)");

@@ -49,10 +49,17 @@ public sealed class RenderModule : EngineModule
     /// <summary>Contact shadows farther than this from the camera are not drawn.</summary>
     const float ContactShadowDistance = 45f;
 
+    /// <summary>At most this many contact shadows in one frame (their quads share 16-bit indices).</summary>
+    const int MaxContactShadows = 16000;
+
+    ShadowQuads? shadowQuads;
+
     /// <summary>One sub-mesh to draw this frame, with what sorting and lighting need of it.</summary>
     struct DrawItem
     {
-        public Renderer renderer;
+        /// <summary>The renderer drawn, or null for a static batch.</summary>
+        public Renderer? renderer;
+        public StaticBatch? batch;
         public Material? material;
         public Rl.Mesh mesh;
         public Mesh source;
@@ -142,6 +149,7 @@ public sealed class RenderModule : EngineModule
         if (!Rl.Raylib.IsWindowReady()) return;
         EnsureReady();
         var world = RenderWorld.Of(Engine);
+        world.staticBatching.Update(world.renderers);
         drawCalls = 0;
         frameNumber++;
         Rl.Raylib.BeginDrawing();
@@ -259,7 +267,7 @@ public sealed class RenderModule : EngineModule
         for (int r = 0; r < renderers.Count; r++)
         {
             var rend = renderers[r];
-            if (!rend.isVisible || (cam.cullingMask & (1 << rend.gameObject.layer)) == 0) continue;
+            if (rend.batchedIn is not null || !rend.isVisible || (cam.cullingMask & (1 << rend.gameObject.layer)) == 0) continue;
             if (rend.drawnMesh is not { } mesh || mesh.vertexCount == 0) continue;
             rend.WorldBounds(out var bmin, out var bmax);
             var centre = (bmin + bmax) * 0.5f;
@@ -286,6 +294,30 @@ public sealed class RenderModule : EngineModule
                 item.texture = item.material?.mainTexture?.GetInstanceID() ?? 0;
                 if (item.material is not null && item.material.isTransparent) Push(ref transparent, ref transparentCount, item);
                 else Push(ref opaque, ref opaqueCount, item);
+            }
+        }
+
+        foreach (var batch in world.staticBatching.batches.AsSpan())
+        {
+            if (!StaticBatching.Ready(batch) || (cam.cullingMask & (1 << batch.layer)) == 0) continue;
+            var centre = (batch.boundsMin + batch.boundsMax) * 0.5f;
+            float radius = (batch.boundsMax - batch.boundsMin).magnitude * 0.5f;
+            if (!cull.Visible(centre, radius)) continue;
+            var gpu = BatchMesh.For(batch);
+            var item = new DrawItem
+            {
+                batch = batch,
+                material = batch.material,
+                model = System.Numerics.Matrix4x4.Identity,
+                distance = radius > BackdropRadius ? float.MaxValue : (centre - camPos).sqrMagnitude,
+                lights = LightsFor(batch.boundsMin, batch.boundsMax, centre, radius),
+                texture = batch.material.mainTexture?.GetInstanceID() ?? 0,
+            };
+            for (int c = 0; c < gpu.chunks.Count; c++)
+            {
+                item.mesh = gpu.chunks[c];
+                item.chunk = c;
+                Push(ref opaque, ref opaqueCount, item);
             }
         }
 
@@ -438,11 +470,16 @@ public sealed class RenderModule : EngineModule
             Capture?.Add((item.source, item.chunk, item.model));
             return;
         }
+        if (item.batch is { } batch)
+        {
+            DrawBatch(ref item, batch);
+            return;
+        }
         var surface = mat is null ? null : SurfaceState.For(mat);
         Color color = surface?.color ?? Color.white;
         Texture? tex = surface?.texture;
         Color emission = surface?.emission ?? Color.black;
-        if (rend.block?.values is { } block)
+        if (rend?.block?.values is { } block)
         {
             if (block.TryColor("_Color", out var bc)) color = bc;
             if (block.textures.TryGetValue("_MainTex", out var bt) && bt.IsAlive()) tex = bt;
@@ -462,41 +499,70 @@ public sealed class RenderModule : EngineModule
         drawCalls++;
     }
 
+    /// <summary>A static batch: its members' colours and tiling are in its vertices, the rest of their look is the batch's.</summary>
+    void DrawBatch(ref DrawItem item, StaticBatch batch)
+    {
+        var look = batch.look;
+        var gtex = GpuTexture.For(look.texture);
+        UseLights(item.lights, (batch.boundsMin + batch.boundsMax) * 0.5f);
+        lit!.SetSurface(gtex?.texture ?? white, Color.white, look.emission, look.unlit, look.gloss, MaterialLook.NoTiling);
+        if (look.twoSided) Rl.Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rl.Rlgl.EnableBackfaceCulling();
+            Rl.Rlgl.SetCullFace(CullGlFront);
+        }
+        Rl.Raylib.DrawMesh(item.mesh, lit.material, item.model);
+        if (Capture is not null && item.chunk == 0) CaptureMembers(batch);
+        drawCalls++;
+    }
+
+    /// <summary>A batch's members as the scene holds them: each piece's own mesh and matrix, for a benchmark to replay.</summary>
+    void CaptureMembers(StaticBatch batch)
+    {
+        foreach (var (r, subMesh, _) in batch.members)
+        {
+            var mesh = r.drawnMesh!;
+            var subs = mesh.SubMeshesRaw;
+            int chunk = 0;
+            for (int s = 0; s < subMesh; s++)
+                if (subs[s].topology is MeshTopology.Triangles or MeshTopology.Quads) chunk++;
+            Capture!.Add((mesh, chunk, RlConvert.ToRl(r.localToWorld)));
+        }
+    }
+
     /// <summary>Soft dark patches under objects with a contact shadow, over the opaque picture.</summary>
     void DrawContactShadows(RenderWorld world, Camera cam, Vector3 camPos, in FrustumTest cull)
     {
         var shadows = world.contactShadows;
         if (shadows.Count == 0) return;
-        var quad = GpuMesh.For(shadowQuad!);
-        if (quad.chunks.Count == 0) return;
-        var mesh = quad.chunks[0].mesh;
-        bool any = false;
+        shadowQuads ??= new ShadowQuads(shadowQuad!);
+        shadowQuads.Clear();
         foreach (var cs in shadows.AsSpan())
         {
             if (!cs.visible || !cs.isActiveAndEnabled || (cam.cullingMask & (1 << cs.gameObject.layer)) == 0) continue;
             float reach = MathF.Max(cs.halfU.magnitude, cs.halfV.magnitude);
             if ((cs.point - camPos).sqrMagnitude > ContactShadowDistance * ContactShadowDistance || !cull.Visible(cs.point, reach)) continue;
-            if (!any)
-            {
-                any = true;
-                Rl.Rlgl.DisableBackfaceCulling();
-                uploadedLights = ulong.MaxValue;
-                lit!.SetLights(chosen, 0);
-            }
+            if (shadowQuads.Count == MaxContactShadows) break;
             var u = cs.halfU * 2f;
             var v = cs.halfV * 2f;
             var n = cs.normal;
-            var model = new System.Numerics.Matrix4x4(
+            // The shadow's opacity rides in its vertex colour, so every shadow shares one draw.
+            shadowQuads.Add(cs.point, u, v, n, RlConvert.ToRl(new Color(0f, 0f, 0f, cs.alpha)));
+            Capture?.Add((shadowQuad!, 0, new System.Numerics.Matrix4x4(
                 u.x, n.x, v.x, cs.point.x,
                 u.y, n.y, v.y, cs.point.y,
                 u.z, n.z, v.z, cs.point.z,
-                0f, 0f, 0f, 1f);
-            lit!.SetSurface(shadowBlob, new Color(0f, 0f, 0f, cs.alpha), Color.black, true, 0f, new Vector4(1f, 1f, 0f, 0f));
-            Rl.Raylib.DrawMesh(mesh, lit.material, model);
-            Capture?.Add((shadowQuad!, 0, model));
-            drawCalls++;
+                0f, 0f, 0f, 1f)));
         }
-        if (any) Rl.Rlgl.EnableBackfaceCulling();
+        if (shadowQuads.Count == 0) return;
+        Rl.Rlgl.DisableBackfaceCulling();
+        uploadedLights = ulong.MaxValue;
+        lit!.SetLights(chosen, 0);
+        lit.SetSurface(shadowBlob, Color.white, Color.black, true, 0f, MaterialLook.NoTiling);
+        shadowQuads.Draw(lit.material);
+        drawCalls++;
+        Rl.Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>A water surface, with its mirror picture when that was drawn in this frame.</summary>
@@ -636,6 +702,8 @@ public sealed class RenderModule : EngineModule
         if (!ready || !Rl.Raylib.IsWindowReady()) return;
         (skySphere as IDisposable)?.Dispose();
         (shadowQuad as IDisposable)?.Dispose();
+        shadowQuads?.Unload();
+        shadowQuads = null;
         Rl.Raylib.UnloadTexture(shadowBlob);
         Rl.Raylib.UnloadShader(skyShader);
         lit?.Unload();

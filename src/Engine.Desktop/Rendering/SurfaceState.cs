@@ -6,7 +6,7 @@ namespace VestraEngine.Desktop;
 /// </summary>
 internal sealed class SurfaceState
 {
-    public const float DefaultGloss = 0.3f;
+    public const float DefaultGloss = MaterialLook.DefaultGloss;
 
     int version = int.MinValue;
     public Color color = Color.white;
@@ -28,15 +28,13 @@ internal sealed class SurfaceState
     void Read(Material mat)
     {
         version = mat.version;
-        color = mat.litColor;
-        texture = mat.mainTexture;
-        emission = mat.IsKeywordEnabled("_EMISSION") ? mat.GetColor("_EmissionColor") : Color.black;
-        gloss = DefaultGloss;
-        if (mat.values.floats.TryGetValue("_Glossiness", out float g)) gloss = g;
-        else if (mat.values.floats.TryGetValue("_Smoothness", out float sm)) gloss = sm;
-        gloss = mat.LitGloss(gloss);
-        st = mat.MainST();
-        unlit = mat.kind == ShaderKind.Unlit;
-        twoSided = mat.values.floats.TryGetValue("_Cull", out float cull) && cull == 0f;
+        var look = MaterialLook.Of(mat);
+        color = look.color;
+        texture = look.texture;
+        emission = look.emission;
+        gloss = look.gloss;
+        st = look.st;
+        unlit = look.unlit;
+        twoSided = look.twoSided;
     }
 }

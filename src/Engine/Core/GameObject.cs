@@ -40,6 +40,9 @@ public sealed partial class GameObject : Object
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A layer is between 0 and 31.");
+            if (value != layerIndex)
+                foreach (var c in components)
+                    if (c is Renderer { batchedIn: not null } r) r.LeaveBatch();
             layerIndex = value;
             Engine.Current?.Hooks.OnLayerChanged(this);
         }

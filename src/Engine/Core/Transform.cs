@@ -18,6 +18,9 @@ public sealed partial class Transform : Component, System.Collections.IEnumerabl
     bool matrixDirty = true;
     RenderMatrix matrix;
 
+    /// <summary>Set while a renderer on this object is drawn as part of a static batch; moving it takes it out.</summary>
+    internal bool inStaticBatch;
+
     /// <summary>Raised after code changes the pose of this transform (not of a parent).</summary>
     internal int poseVersion;
 
@@ -347,11 +350,19 @@ public sealed partial class Transform : Component, System.Collections.IEnumerabl
 
     void MarkDirty()
     {
+        if (inStaticBatch) LeaveStaticBatch();
         worldDirty = true;
         matrixDirty = true;
         // A clean child always has a clean parent (in each cache), so a wholly dirty child's subtree is dirty already.
         foreach (var c in children)
             if (!c.worldDirty || !c.matrixDirty) c.MarkDirty();
+    }
+
+    void LeaveStaticBatch()
+    {
+        inStaticBatch = false;
+        foreach (var c in gameObject.components)
+            if (c is Renderer r) r.LeaveBatch();
     }
 
     /// <summary>The local-to-world matrix for drawing, kept until this transform or a parent moves.</summary>

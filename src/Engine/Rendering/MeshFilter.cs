@@ -9,7 +9,7 @@ public sealed class MeshFilter : Component
     public Mesh? sharedMesh
     {
         get => shared.OrNull();
-        set { shared = value; own = null; }
+        set { shared = value; own = null; RenderersLeaveBatch(); }
     }
 
     /// <summary>This object's own copy of the mesh, made at first access, so editing it changes no other object.</summary>
@@ -19,12 +19,19 @@ public sealed class MeshFilter : Component
         {
             if (!shared.IsAlive()) return null;
             if (own is not null && own == shared) return own;
+            RenderersLeaveBatch();
             var copy = (Mesh)shared!.CloneAsset();
             copy.name = shared.name + " Instance";
             shared = copy;
             own = copy;
             return copy;
         }
-        set { shared = value; own = value; }
+        set { shared = value; own = value; RenderersLeaveBatch(); }
+    }
+
+    void RenderersLeaveBatch()
+    {
+        foreach (var c in gameObject.components)
+            if (c is Renderer { batchedIn: not null } r) r.LeaveBatch();
     }
 }

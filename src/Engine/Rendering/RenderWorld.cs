@@ -17,6 +17,7 @@ internal sealed class RenderWorld
     public readonly SlotList<ParticleSystem> particleSystems = new();
     public readonly SlotList<Enclosure> enclosures = new();
     public readonly SlotList<ContactShadow> contactShadows = new();
+    public readonly StaticBatching staticBatching = new();
 
     /// <summary>Counts camera enables, so cameras of equal depth draw in the order they were enabled.</summary>
     public long cameraEnables;

@@ -14,10 +14,27 @@ public abstract class Renderer : Component, ISlotted
     [NonSerialized] internal MaterialPropertyBlock? block;
     bool enabledFlag = true;
 
+    // Static batching: the batches that draw this renderer (one per sub-mesh) while it stands still.
+    [NonSerialized] internal StaticBatch[]? batchedIn;
+    [NonSerialized] internal StaticBatching? batching;
+    [NonSerialized] internal bool batchSeen;
+    [NonSerialized] internal RenderMatrix batchSeenMatrix;
+    [NonSerialized] internal int batchRestUntil;
+
     public bool enabled
     {
         get => enabledFlag;
-        set => enabledFlag = value;
+        set
+        {
+            if (value != enabledFlag) LeaveBatch();
+            enabledFlag = value;
+        }
+    }
+
+    /// <summary>Drawn alone from now on: something about it changed.</summary>
+    internal void LeaveBatch()
+    {
+        if (batchedIn is not null) batching!.Release(this);
     }
 
     /// <summary>Drawn this frame: enabled, on an active object.</summary>
@@ -33,13 +50,14 @@ public abstract class Renderer : Component, ISlotted
             if (shared.Length == 0) shared = [value];
             else { shared = (Material?[])shared.Clone(); shared[0] = value; }
             instances = null;
+            LeaveBatch();
         }
     }
 
     public Material?[] sharedMaterials
     {
         get => (Material?[])shared.Clone();
-        set { shared = (Material?[])(value ?? []).Clone(); instances = null; }
+        set { shared = (Material?[])(value ?? []).Clone(); instances = null; LeaveBatch(); }
     }
 
     /// <summary>
@@ -83,6 +101,7 @@ public abstract class Renderer : Component, ISlotted
         if (instances.Length != shared.Length) Array.Resize(ref instances, shared.Length);
         if (instances[i] is { } own && own == shared[i]) return own;
         var copy = new Material(shared[i]!) { name = shared[i]!.name + " (Instance)" };
+        LeaveBatch();
         shared[i] = copy;
         instances[i] = copy;
         return copy;
@@ -92,6 +111,7 @@ public abstract class Renderer : Component, ISlotted
 
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {
+        LeaveBatch();
         if (properties is null || properties.isEmpty) { block = null; return; }
         block ??= new MaterialPropertyBlock();
         block.values.CopyFrom(properties.values);
@@ -160,6 +180,7 @@ public abstract class Renderer : Component, ISlotted
 
     internal override void EngineDisable()
     {
+        LeaveBatch();
         RenderWorld.Current.renderers.Remove(this);
         base.EngineDisable();
     }
