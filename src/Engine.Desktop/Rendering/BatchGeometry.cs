@@ -56,16 +56,19 @@ internal sealed class BatchGeometry
     public static BatchGeometry Build(StaticBatch batch, bool refine)
     {
         var g = new BatchGeometry();
-        foreach (var (renderer, subMesh, material) in batch.members)
+        foreach (var member in batch.members)
         {
-            if (renderer.drawnMesh is not { } mesh) continue;
-            var look = MaterialLook.Of(material);
-            g.Add(PieceOf(mesh, subMesh, refine), renderer.localToWorld, RlConvert.ToRl(look.color), look.st);
+            if (member.renderer.drawnMesh is not { } mesh) continue;
+            var look = MaterialLook.Of(member.material);
+            // A large mesh is never split for vertex light, so its tiles take its triangles as they are.
+            var piece = PieceOf(mesh, member.subMesh, refine && !member.tiled);
+            g.Add(piece, member.renderer.localToWorld, RlConvert.ToRl(look.color), look.st, member.tiled ? batch : null);
         }
         return g;
     }
 
-    void Add(Piece piece, RenderMatrix m, Raylib_cs.Color tint, Vector4 st)
+    /// <summary>Adds a piece; with <paramref name="tile"/>, only its triangles whose middle lies in that tile.</summary>
+    void Add(Piece piece, RenderMatrix m, Raylib_cs.Color tint, Vector4 st, StaticBatch? tile)
     {
         var tris = piece.triangles;
         if (tris.Length == 0) return;
@@ -80,6 +83,11 @@ internal sealed class BatchGeometry
         Array.Fill(map, -1);
         for (int t = 0; t + 2 < tris.Length; t += 3)
         {
+            if (tile is not null)
+            {
+                var mid = (m.MultiplyPoint3x4(piece.positions[tris[t]]) + m.MultiplyPoint3x4(piece.positions[tris[t + 1]]) + m.MultiplyPoint3x4(piece.positions[tris[t + 2]])) / 3f;
+                if (!tile.InRegion(mid)) continue;
+            }
             int fresh = 0;
             for (int k = 0; k < 3; k++) if (map[tris[t + k]] < 0 || chunk is null) fresh++;
             if (chunk is null || chunk.positions.Count + fresh > MaxChunkVertices)

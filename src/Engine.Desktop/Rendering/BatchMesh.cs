@@ -23,7 +23,6 @@ internal sealed unsafe class BatchMesh : IGpuResource
         {
             g.Free();
             var geometry = BatchGeometry.Build(batch, GraphicsDevice.SoftwareInUse);
-            batch.triangleCount = geometry.TriangleCount;
             foreach (var chunk in geometry.chunks) g.chunks.Add(Upload(chunk));
             g.version = batch.version;
         }

@@ -53,6 +53,7 @@ public sealed class RenderModule : EngineModule
     const int MaxContactShadows = 16000;
 
     ShadowQuads? shadowQuads;
+    readonly HashSet<Renderer> capturedTiled = new();
 
     /// <summary>One sub-mesh to draw this frame, with what sorting and lighting need of it.</summary>
     struct DrawItem
@@ -152,6 +153,7 @@ public sealed class RenderModule : EngineModule
         world.staticBatching.Update(world.renderers);
         drawCalls = 0;
         frameNumber++;
+        capturedTiled.Clear();
         Rl.Raylib.BeginDrawing();
 
         // Texture targets first, then by depth, ties in the order the cameras were enabled.
@@ -309,9 +311,10 @@ public sealed class RenderModule : EngineModule
                 batch = batch,
                 material = batch.material,
                 model = System.Numerics.Matrix4x4.Identity,
-                distance = radius > BackdropRadius ? float.MaxValue : (centre - camPos).sqrMagnitude,
+                // A tile of the ground is still the ground: drawn after everything standing on it.
+                distance = MathF.Max(radius, batch.largestMemberRadius) > BackdropRadius ? float.MaxValue : (centre - camPos).sqrMagnitude,
                 lights = LightsFor(batch.boundsMin, batch.boundsMax, centre, radius),
-                texture = batch.material.mainTexture?.GetInstanceID() ?? 0,
+                texture = batch.look.texture?.GetInstanceID() ?? 0,
             };
             for (int c = 0; c < gpu.chunks.Count; c++)
             {
@@ -520,8 +523,10 @@ public sealed class RenderModule : EngineModule
     /// <summary>A batch's members as the scene holds them: each piece's own mesh and matrix, for a benchmark to replay.</summary>
     void CaptureMembers(StaticBatch batch)
     {
-        foreach (var (r, subMesh, _) in batch.members)
+        foreach (var (r, subMesh, _, tiled, _, _) in batch.members)
         {
+            // The whole of a tiled mesh, once a frame, however many of its tiles are drawn.
+            if (tiled && !capturedTiled.Add(r)) continue;
             var mesh = r.drawnMesh!;
             var subs = mesh.SubMeshesRaw;
             int chunk = 0;

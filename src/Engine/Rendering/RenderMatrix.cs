@@ -76,7 +76,6 @@ internal struct RenderMatrix
         m10 * v.x + m11 * v.y + m12 * v.z,
         m20 * v.x + m21 * v.y + m22 * v.z);
 
-    /// <summary>Determinant of the upper 3x3: negative when the transform mirrors.</summary>
     /// <summary>Exactly the same sixteen numbers.</summary>
     public readonly bool SameAs(in RenderMatrix o) =>
         m00 == o.m00 && m01 == o.m01 && m02 == o.m02 && m03 == o.m03 &&
@@ -84,6 +83,7 @@ internal struct RenderMatrix
         m20 == o.m20 && m21 == o.m21 && m22 == o.m22 && m23 == o.m23 &&
         m30 == o.m30 && m31 == o.m31 && m32 == o.m32 && m33 == o.m33;
 
+    /// <summary>Determinant of the upper 3x3: negative when the transform mirrors.</summary>
     public readonly float Determinant3x3 =>
         m00 * (m11 * m22 - m12 * m21) - m01 * (m10 * m22 - m12 * m20) + m02 * (m10 * m21 - m11 * m20);
 

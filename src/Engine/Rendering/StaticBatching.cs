@@ -16,8 +16,11 @@ internal sealed class StaticBatching
     /// <summary>Edge of the cubic regions a batch is kept to (metres), so culling still drops what is out of view.</summary>
     public const float RegionSize = 12f;
 
-    /// <summary>Meshes larger than this are drawn alone: merging them saves nothing.</summary>
+    /// <summary>Meshes with more vertices than this are cut into tiles rather than merged with others.</summary>
     public const int MaxMemberVertices = 4096;
+
+    /// <summary>Edge of the square tiles a large mesh is cut into (metres): the view then sends only the tiles it sees.</summary>
+    public const float TileSize = 40f;
 
     /// <summary>A renderer that left a batch waits this many look-rounds before it may join again.</summary>
     const int RestRounds = 10;
@@ -26,7 +29,7 @@ internal sealed class StaticBatching
     public bool enabled = true;
 
     public readonly SlotList<StaticBatch> batches = new();
-    readonly Dictionary<(MaterialLook, int, (int, int, int)), StaticBatch> byKey = new();
+    readonly Dictionary<(MaterialLook, int, (int, int, int), bool), StaticBatch> byKey = new();
     readonly List<StaticBatch> dirty = new();
     int framesToLook = LookEvery;
     int round;
@@ -48,7 +51,7 @@ internal sealed class StaticBatching
             var b = dirty[i];
             if (b.Rebuild()) continue;
             batches.Remove(b);
-            byKey.Remove((b.look, b.layer, b.region));
+            byKey.Remove((b.look, b.layer, b.region, b.tiled));
             b.gpuResource?.Release();
             b.gpuResource = null;
         }
@@ -72,7 +75,7 @@ internal sealed class StaticBatching
     internal static bool Eligible(Renderer r)
     {
         if (r.GetType() != typeof(MeshRenderer) || !r.isVisible || r.block is { isEmpty: false }) return false;
-        if (r.drawnMesh is not { } mesh || mesh.vertexCount == 0 || mesh.vertexCount > MaxMemberVertices) return false;
+        if (r.drawnMesh is not { } mesh || mesh.vertexCount == 0) return false;
         var subs = mesh.SubMeshesRaw;
         for (int s = 0; s < subs.Count; s++)
         {
@@ -85,30 +88,60 @@ internal sealed class StaticBatching
 
     void Join(Renderer r)
     {
-        r.WorldBounds(out var mn, out var mx);
-        var c = (mn + mx) * 0.5f;
-        var region = ((int)MathF.Floor(c.x / RegionSize), (int)MathF.Floor(c.y / RegionSize), (int)MathF.Floor(c.z / RegionSize));
-        var subs = r.drawnMesh!.SubMeshesRaw;
-        var joined = new StaticBatch[subs.Count];
-        for (int s = 0; s < subs.Count; s++)
+        var mesh = r.drawnMesh!;
+        var subs = mesh.SubMeshesRaw;
+        var joined = new List<StaticBatch>();
+        if (mesh.vertexCount > MaxMemberVertices)
+            for (int s = 0; s < subs.Count; s++) JoinTiles(r, s, joined);
+        else
         {
-            var mat = r.MaterialFor(s)!;
-            // Colour and tiling go into each member's vertices, so pieces that differ only in those share a draw.
-            var key = (MaterialLook.Of(mat) with { color = Color.white, st = MaterialLook.NoTiling }, r.gameObject.layer, region);
-            if (!byKey.TryGetValue(key, out var b))
-            {
-                b = new StaticBatch(key.Item1, r.gameObject.layer, region);
-                byKey[key] = b;
-                batches.Add(b);
-            }
-            b.members.Add((r, s, mat));
-            joined[s] = b;
-            MarkDirty(b);
+            r.WorldBounds(out var mn, out var mx);
+            var region = RegionOf((mn + mx) * 0.5f, RegionSize, false);
+            for (int s = 0; s < subs.Count; s++)
+                joined.Add(Add(r, s, region, false, RegionSize, default, default));
         }
-        r.batchedIn = joined;
+        r.batchedIn = joined.ToArray();
         r.batching = this;
         r.transform.inStaticBatch = true;
     }
+
+    /// <summary>A large sub-mesh goes to one batch per tile its triangles' middles fall in, with the bounds of its triangles there.</summary>
+    void JoinTiles(Renderer r, int subMesh, List<StaticBatch> joined)
+    {
+        var m = r.localToWorld;
+        var pos = r.drawnMesh!.PositionsRaw;
+        var tiles = new Dictionary<(int, int, int), (Vector3 min, Vector3 max)>();
+        Mesh.ForEachTriangle(r.drawnMesh.SubMeshesRaw[subMesh], (a, b, c) =>
+        {
+            Vector3 pa = m.MultiplyPoint3x4(pos[a]), pb = m.MultiplyPoint3x4(pos[b]), pc = m.MultiplyPoint3x4(pos[c]);
+            var key = RegionOf((pa + pb + pc) / 3f, TileSize, true);
+            var mn = Vector3.Min(pa, Vector3.Min(pb, pc));
+            var mx = Vector3.Max(pa, Vector3.Max(pb, pc));
+            tiles[key] = tiles.TryGetValue(key, out var t) ? (Vector3.Min(t.min, mn), Vector3.Max(t.max, mx)) : (mn, mx);
+        });
+        foreach (var (key, (mn, mx)) in tiles) joined.Add(Add(r, subMesh, key, true, TileSize, mn, mx));
+    }
+
+    StaticBatch Add(Renderer r, int subMesh, (int, int, int) region, bool tiled, float size, Vector3 tileMin, Vector3 tileMax)
+    {
+        var mat = r.MaterialFor(subMesh)!;
+        // Colour and tiling go into each member's vertices, so pieces that differ only in those share a draw.
+        var look = MaterialLook.Of(mat) with { color = Color.white, st = MaterialLook.NoTiling };
+        var key = (look, r.gameObject.layer, region, tiled);
+        if (!byKey.TryGetValue(key, out var b))
+        {
+            b = new StaticBatch(look, r.gameObject.layer, region, tiled, size);
+            byKey[key] = b;
+            batches.Add(b);
+        }
+        b.members.Add(new StaticBatch.Member(r, subMesh, mat, tiled, tileMin, tileMax));
+        MarkDirty(b);
+        return b;
+    }
+
+    /// <summary>The region a point falls in: cubes of <paramref name="size"/>, or for tiles, columns of it.</summary>
+    public static (int, int, int) RegionOf(Vector3 p, float size, bool tiled) =>
+        ((int)MathF.Floor(p.x / size), tiled ? 0 : (int)MathF.Floor(p.y / size), (int)MathF.Floor(p.z / size));
 
     /// <summary>Takes a renderer out of its batches: it is drawn alone from now on, and may join again after a rest.</summary>
     public void Release(Renderer r)
