@@ -13,6 +13,7 @@ public static class GameSounds
     public const string ClickName = "Click";
     public const string SplashName = "Splash";
     public const string ChimeName = "Chime";
+    public const string SprayHissName = "SprayHiss";
 
     /// <summary>Makes every generated sound known to <see cref="SoundLibrary"/>.</summary>
     public static void Register()
@@ -22,6 +23,7 @@ public static class GameSounds
         SoundLibrary.Register(ClickName, Click);
         SoundLibrary.Register(SplashName, Splash);
         SoundLibrary.Register(ChimeName, Chime);
+        SoundLibrary.Register(SprayHissName, () => SprayHiss());
     }
 
     // The buzz's fundamental divides the sample rate exactly, so a loop of whole periods has no seam.
@@ -123,6 +125,35 @@ public static class GameSounds
             s[i] = v * MathF.Min(1f, t / 0.002f);
         }
         return Make(ChimeName, s);
+    }
+
+    /// <summary>A spray gun's hiss: bright noise that loops without a click (its ends fade into each other).</summary>
+    public static AudioClip SprayHiss(float seconds = 1f)
+    {
+        int n = (int)(seconds * Frequency);
+        var raw = new float[n];
+        var noise = new Noise(6);
+        float low = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float w = noise.Next();
+            low += (w - low) * 0.08f;
+            raw[i] = w - low; // high-passed: a hiss, not a rumble
+        }
+        // Cross-fade the last tenth into the first, so the loop has no seam.
+        int fade = n / 10;
+        var s = new float[n - fade];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float v = raw[i];
+            if (i < fade)
+            {
+                float k = i / (float)fade;
+                v = v * k + raw[n - fade + i] * (1f - k);
+            }
+            s[i] = 0.5f * v;
+        }
+        return Make(SprayHissName, s);
     }
 
     static AudioClip Make(string name, float[] samples)

@@ -45,6 +45,9 @@ public static class SampleScene
         var hub = PlayerRig.Build(PlayerStart, 180f);
         EquipHammer(hub, PlayerHud.Build(hub), templates);
         WorkshopMachines.EquipHandSaw(hub, templates);
+        OrderYard.Build(kit, templates);
+        ShopInterior.Build(kit, templates, hub);
+        HallStations.Build(kit, templates, hub);
         TimeHud.Build();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }

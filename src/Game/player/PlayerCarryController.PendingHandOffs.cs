@@ -5,16 +5,11 @@
 /// </summary>
 public sealed partial class PlayerCarryController
 {
-    // Collaborators and modes.
-    void FindCollaborators() { }
+    // Modes.
     bool IsCarryUIBlocked() => false;
-    bool IsInWorkbenchContext() => false;
-    void ClearWorkbenchHeldPiece() { }
 
     // Prompts of machines, stations, placers and fixtures.
-    bool TryFillAimedPaintStationPrompts(bool carried, bool free) => false;
     bool TryFillCarriedEquipmentPrompts() => false;
-    bool TryFillEmptyHandsShopPrompt() => false;
     bool TryFillEmptyHandsFixturePrompt() => false;
     bool TryGetMobileObjectPlacementState(out bool locked, out bool hasValidPose) { locked = hasValidPose = false; return false; }
 
@@ -32,14 +27,7 @@ public sealed partial class PlayerCarryController
     // Build modes.
     bool TryHandleScaffoldEPress() => false;
 
-    // Stations, shop, pallet, doors, lights and switches.
-    void HandlePaintStationColorKeys() { }
-    bool TryHandlePaintStationEPress() => false;
-    bool TryRemoveFromAimedShopRegister() => false;
-    bool TryAddAimedShopItem() => false;
-    bool TryPayAtAimedShopRegister() => false;
-    bool TryHandleDeliveryPalletEPress() => false;
-    bool TryHandleFactoryDeskEPress() => false;
+    // Lights and switches.
     bool TryToggleAimedWorkLightButton() => false;
     bool TryToggleAimedSwitch() => false;
     bool TryHandleLightEPress() => false;
