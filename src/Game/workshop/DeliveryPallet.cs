@@ -132,7 +132,7 @@ public sealed class DeliveryPallet : Behaviour
     static Transform? DirectChild(Transform t, string name)
     {
         for (int i = 0; i < t.childCount; i++)
-            if (t.GetChild(i).name == name) return t.GetChild(i);
+            if (t.GetChild(i).gameObject.name == name) return t.GetChild(i);
         return null;
     }
 
