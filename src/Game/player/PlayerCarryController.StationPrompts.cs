@@ -17,7 +17,7 @@ public sealed partial class PlayerCarryController
     public string palletIncompleteText = "订单尚未完成";
     public string palletWrongText = "请使用托盘 {0}";
 
-    readonly PromptCache paintCounts = new(), paintQueue = new(), palletLine = new(), shopItemLine = new(), registerLine = new();
+    readonly PromptCache paintCounts = new(), paintQueue = new(), paintColors = new(), palletLine = new(), shopItemLine = new(), registerLine = new();
 
     /// <summary>One formatted line and what it was made for: <c>cache.Holds(...) ? cache.Text : cache.Keep(..., Format(...))</c> formats only on a change.</summary>
     sealed class PromptCache
@@ -58,12 +58,25 @@ public sealed partial class PlayerCarryController
             return true;
         }
         if (!s.HasAny) return false;
-        // During a run E does nothing, so no key is offered.
+        // During a run E does nothing, so no key is offered; while choosing, the drop line names each key's colour.
         Show(interactText, s.IsProcessing ? null : s.IsChoosingColor ? paintChooseText : paintInteractText);
-        Show(dropText, s.IsProcessing ? "正在上漆..." : s.IsChoosingColor ? paintChooseText
+        Show(dropText, s.IsProcessing ? "正在上漆..." : s.IsChoosingColor ? PaintColorLegend(s)
             : paintQueue.Holds(s, s.QueueCount, s.maxCapacity, 2) ? paintQueue.Text
             : paintQueue.Keep(s, s.QueueCount, s.maxCapacity, 2, Format("排队面板：{0}/{1}", s.QueueCount, s.maxCapacity)));
         return true;
+    }
+
+    /// <summary>"1 - 浅木色 | 2 - 橡木色 | 3 - 胡桃木色": the keys of the station's paints, by the names the orders use.</summary>
+    string PaintColorLegend(PaintStation station)
+    {
+        int present = 0;
+        for (int c = 0; c < 3 && c < station.paintMaterials.Count; c++)
+            if (station.paintMaterials[c].IsAlive()) present |= 1 << c;
+        if (paintColors.Holds(station, present)) return paintColors.Text;
+        var parts = new List<string>();
+        for (int c = 0; c < 3; c++)
+            if ((present & (1 << c)) != 0) parts.Add((c + 1) + " - " + FactoryWorkManager.PaintName(c + 1));
+        return paintColors.Keep(station, present, 0, 0, parts.Count > 0 ? string.Join(" | ", parts) : paintChooseText);
     }
 
     /// <summary>A carried item the aimed pallet would take for the active order.</summary>
