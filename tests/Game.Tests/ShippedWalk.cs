@@ -9,34 +9,83 @@ internal static class ShippedWalk
     /// <paramref name="started"/> runs once the scene is loaded, before the first frame of the walk.
     /// </summary>
     public static void Play(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check, Action? started = null) =>
-        Walk(scriptFile, (engine, player, log) =>
+        Run(scriptFile, started, (engine, player, log) =>
         {
-            started?.Invoke();
             engine.Step(frames);
             Assert.True(player.Finished);
             check(player, log);
         });
 
+    /// <summary>
+    /// Runs the script for <paramref name="frames"/> frames with a check right after each of the given frames
+    /// (frames count from 1, as in the script), so a walk is checked at its steps; the log stays free of
+    /// errors throughout.
+    /// </summary>
+    public static void Play(string scriptFile, int frames, params (int frame, Action check)[] checks) =>
+        Run(scriptFile, null, (engine, player, log) =>
+        {
+            int done = 0;
+            foreach (var (frame, check) in checks.OrderBy(c => c.frame))
+            {
+                engine.Step(frame - done);
+                done = frame;
+                check();
+                Assert.Empty(log.Errors);
+            }
+            if (done < frames) engine.Step(frames - done);
+            Assert.True(player.Finished);
+        });
+
+    /// <summary>Plays the walk and stops at each frame of <paramref name="stops"/>, in order, to check the game then.</summary>
+    public static void PlayWithStops(string scriptFile, IEnumerable<(int frame, Action check)> stops, Action<InputScriptPlayer, LogCapture> end) =>
+        Run(scriptFile, null, (engine, player, log) =>
+        {
+            int now = 0;
+            foreach (var (frame, check) in stops)
+            {
+                engine.Step(frame - now);
+                now = frame;
+                check();
+            }
+            end(player, log);
+        });
+
     /// <summary>Starts the game with the script as its only input and hands it over to be stepped and checked along the way.</summary>
-    public static void Walk(string scriptFile, Action<Engine, InputScriptPlayer, LogCapture> walk)
+    public static void Walk(string scriptFile, Action<Engine, InputScriptPlayer, LogCapture> walk) => Run(scriptFile, null, walk);
+
+    /// <summary>As <see cref="Play(string, int, Action{InputScriptPlayer, LogCapture}, Action?)"/>, as a phone plays it (--mobile: the mouse is one finger).</summary>
+    public static void PlayMobile(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check) =>
+        Run(scriptFile, null, (engine, player, log) =>
+        {
+            engine.Step(frames);
+            Assert.True(player.Finished);
+            check(player, log);
+        }, mobile: true);
+
+    /// <summary>The file of a shipped walk.</summary>
+    public static string PathOf(string scriptFile) => Path.Combine(RepositoryPaths.Root(), "assets", "scripts", scriptFile);
+
+    static void Run(string scriptFile, Action? started, Action<Engine, InputScriptPlayer, LogCapture> body, bool mobile = false)
     {
         Debug.WriteToConsole = false;
         using var log = new LogCapture();
-        Assert.True(InputScript.TryLoad(Path.Combine(RepositoryPaths.Root(), "assets", "scripts", scriptFile), out var script, out var errors),
-            string.Join("\n", errors));
+        Assert.True(InputScript.TryLoad(PathOf(scriptFile), out var script, out var errors), string.Join("\n", errors));
         string data = Path.Combine(Path.GetTempPath(), "woodshop-walk-" + Guid.NewGuid().ToString("N"));
         UserData.SetRoot(data);
+        Application.SimulateMobile = mobile;
         try
         {
             using var engine = new Engine();
             GameBoot.Configure(engine);
-            var player = new InputScriptPlayer(script);
+            var player = new InputScriptPlayer(script) { MouseAsTouch = mobile };
             engine.AddModule(player);
             engine.Start();
-            walk(engine, player, log);
+            started?.Invoke();
+            body(engine, player, log);
         }
         finally
         {
+            Application.SimulateMobile = false;
             UserData.SetRoot(TestWorld.DataFolder);
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }

@@ -94,7 +94,8 @@ public sealed partial class PlayerCarryController
             return true;
         }
 
-        if (!isPlacementMode && IsHammerEquipped() && !studMode && TryHammerDetachAnyPlacedObject()) return true;
+        // E works a locked switch even with the hammer in hand; Q and the hammer still knock it loose.
+        if (!isPlacementMode && IsHammerEquipped() && !studMode && !IsAimingAtOperableSwitch() && TryHammerDetachAnyPlacedObject()) return true;
 
         if (empty)
         {
