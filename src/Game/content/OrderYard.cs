@@ -80,18 +80,17 @@ public static class OrderYard
         return manager;
     }
 
-    /// <summary>Coins per item: longer pieces pay more, a 45-degree panel one more than a straight one.</summary>
+    /// <summary>Coins per item: longer pieces pay more, a 45-degree panel two more than a straight one; a log's worth of pieces pays more than the log.</summary>
     static List<FactoryWorkManager.PriceEntry> Prices()
     {
         var prices = new List<FactoryWorkManager.PriceEntry>();
         foreach (int units in StructureTemplates.StudLengths)
-            prices.Add(new FactoryWorkManager.PriceEntry(WorkItemTag.Kind.Stud, (int)MathF.Round(units * StructureTemplates.StudUnit * 100f), false, 1 + units));
+            prices.Add(new FactoryWorkManager.PriceEntry(WorkItemTag.Kind.Stud, (int)MathF.Round(units * StructureTemplates.StudUnit * 100f), false, 1 + 2 * units));
         foreach (int units in StructureTemplates.PanelLengths)
         {
             int cm = (int)MathF.Round(units * PanelDefinition.UnitSize * 100f);
-            int coins = 1 + (units + 1) / 2;
-            prices.Add(new FactoryWorkManager.PriceEntry(WorkItemTag.Kind.Panel, cm, false, coins));
-            prices.Add(new FactoryWorkManager.PriceEntry(WorkItemTag.Kind.Panel, cm, true, coins + 1));
+            prices.Add(new FactoryWorkManager.PriceEntry(WorkItemTag.Kind.Panel, cm, false, 2 + units));
+            prices.Add(new FactoryWorkManager.PriceEntry(WorkItemTag.Kind.Panel, cm, true, 4 + units));
         }
         return prices;
     }
