@@ -39,10 +39,10 @@ public static class HallStations
 
     static readonly MeshSource Rollers = new(GameMeshes.Folder + "Stations/ConveyorRollers", () =>
     {
-        var roller = MeshBuilder.Cylinder(0.035f, ConveyorWidth - 0.04f, 12);
+        var roller = MeshBuilder.Cylinder(0.045f, ConveyorWidth - 0.04f, 12);
         var parts = new List<MeshPart>();
-        for (float z = -ConveyorLength / 2f + 0.1f; z < ConveyorLength / 2f; z += 0.2f)
-            parts.Add(new MeshPart(roller, new Vector3(0f, ConveyorTop - 0.035f, z), Quaternion.Euler(0f, 0f, 90f), Vector3.one));
+        for (float z = -ConveyorLength / 2f + 0.06f; z < ConveyorLength / 2f; z += 0.12f)
+            parts.Add(new MeshPart(roller, new Vector3(0f, ConveyorTop - 0.045f, z), Quaternion.Euler(0f, 0f, 90f), Vector3.one));
         return MeshBuilder.Merge(parts, "ConveyorRollers");
     });
 

@@ -155,17 +155,18 @@ public static class OrderYard
     {
         var canvas = UiKit.Canvas("Order HUD", 9).transform;
         var panel = UiKit.Node("Order Panel", canvas);
-        UiKit.Place(panel, new Vector2(1f, 1f), new Vector2(-180f, -150f), new Vector2(340f, 270f));
+        // Below the hoop's score in the top right corner.
+        UiKit.Place(panel, new Vector2(1f, 1f), new Vector2(-185f, -210f), new Vector2(340f, 250f));
         var group = panel.gameObject.AddComponent<CanvasGroup>();
         var back = UiKit.Panel(panel, "Backdrop", Palette.UiPanel);
-        UiKit.Place(back.rectTransform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(340f, 270f));
+        UiKit.Place(back.rectTransform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(340f, 250f));
         var title = UiKit.Label(panel, "Order Title", "", 26, TextAnchor.MiddleLeft);
         title.color = Palette.UiAccent;
         UiKit.Place(title.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(300f, 36f));
         var palletText = UiKit.Label(panel, "Order Pallet", "", 20, TextAnchor.MiddleLeft);
         UiKit.Place(palletText.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(300f, 30f));
         var content = UiKit.Label(panel, "Order Lines", "", 19, TextAnchor.UpperLeft);
-        UiKit.Place(content.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(300f, 190f));
+        UiKit.Place(content.rectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(300f, 170f));
         var ui = panel.gameObject.AddComponent<FactoryOrderUI>();
         ui.manager = manager;
         ui.canvasGroup = group;

@@ -15,7 +15,7 @@ public static class ShopInterior
 
     static readonly Color CounterWood = Color.FromHex("#7A5230");
     static readonly Color TillBody = Color.FromHex("#2F3337");
-    static readonly Color TillScreen = Color.FromHex("#1FD14A");
+    static readonly Color TillScreen = Color.FromHex("#2E9E5B");
     static readonly Color ShelfWood = Color.FromHex("#A67C52");
     static readonly Color Apron = Color.FromHex("#2E86C1");
     static readonly Color Skin = Color.FromHex("#E0B48C");
@@ -75,7 +75,7 @@ public static class ShopInterior
         kit.Shape("Drawer", GameMeshes.Box(0.42f, 0.05f, 0.3f), kit.Mat(Palette.Steel), new Vector3(0f, 0.025f, 0f), Quaternion.identity, till.transform);
         var glow = new Material(TillScreen) { name = "till screen" };
         glow.EnableKeyword("_EMISSION");
-        glow.SetColor("_EmissionColor", TillScreen * 0.6f);
+        glow.SetColor("_EmissionColor", TillScreen * 0.35f);
         kit.Shape("Screen", GameMeshes.Box(0.02f, 0.14f, 0.24f), glow, new Vector3(0.12f, 0.24f, 0f), Quaternion.Euler(0f, 0f, -15f), till.transform);
         var col = till.AddComponent<BoxCollider>();
         col.size = new Vector3(0.44f, 0.34f, 0.4f);
