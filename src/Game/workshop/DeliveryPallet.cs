@@ -47,6 +47,25 @@ public sealed class DeliveryPallet : Behaviour
         registryIndex = -1;
     }
 
+    /// <summary>Every pallet of the scene, inactive ones included.</summary>
+    internal static IReadOnlyList<DeliveryPallet> All => all;
+
+    /// <summary>Lays items from a save back on the pallet in their order, as if deposited; items without a work-item tag are left where they are.</summary>
+    internal void RestoreDeposits(List<GameObject> items)
+    {
+        itemsByKey.Clear();
+        allDeposited.Clear();
+        nextSlotIndex = 0;
+        foreach (var item in items)
+        {
+            if (!item.IsAlive() || !TryGetItemKey(item, out var key)) continue;
+            PlaceOntoNextSlot(item);
+            if (!itemsByKey.TryGetValue(key, out var list)) itemsByKey[key] = list = new List<GameObject?>();
+            list.Add(item);
+            allDeposited.Add(item);
+        }
+    }
+
     /// <summary>The first pallet that serves desk position <paramref name="deskIndex"/>, or none.</summary>
     public static DeliveryPallet? FindByIndex(int deskIndex)
     {

@@ -174,6 +174,15 @@ public sealed class FactoryWorkManager : Behaviour
         return true;
     }
 
+    /// <summary>Puts a saved desk back: its positions (up to three), the accepted order and its position.</summary>
+    internal void RestoreDesk(List<FactoryOrder?> desk, FactoryOrder? active, int activeIndex)
+    {
+        deskOrders.Clear();
+        deskOrders.AddRange(desk.Take(MaxDeskPositions));
+        activeOrder = active;
+        activeDeskIndex = active is null ? -1 : activeIndex;
+    }
+
     /// <summary>Whether a completion could be paid now: an order is active and a wallet set.</summary>
     public bool CanPayActiveOrder => activeOrder is not null && playerWallet.IsAlive();
 

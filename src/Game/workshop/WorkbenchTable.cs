@@ -4,7 +4,7 @@
 /// and belong to the world. A beam is destroyed only once its upgraded template is known; one already at
 /// or above the target level is handed back unchanged.
 /// </summary>
-public sealed class WorkbenchTable : Behaviour
+public sealed partial class WorkbenchTable : Behaviour
 {
     public const int MinTargetLevel = 2, MaxTargetLevel = 4;
     const string Tag = "WorkbenchTable：";
@@ -32,6 +32,9 @@ public sealed class WorkbenchTable : Behaviour
     public float currentUpgradeTimeTotal;
     public float currentUpgradeTimeRemaining;
     public BeamStructuralInfo.BeamSize currentUpgradingSize = BeamStructuralInfo.BeamSize.Small;
+
+    // The beam being upgraded: out of sight until the upgrade is done, so a save meanwhile still has it.
+    BeamStructuralInfo? workPiece;
 
     public bool HasInputPieces => inputPieces.Count > 0;
     public bool HasOutputPieces => outputPieces.Count > 0;
@@ -160,8 +163,7 @@ public sealed class WorkbenchTable : Behaviour
             inputPieces.RemoveAt(0);
             RearrangeInputStack();
             currentUpgradingSize = beam.beamSize;
-            GameSaveManager.MarkObjectDeleted(beam.GetComponent<SaveableObject>()?.SaveId);
-            Destroy(beam.gameObject);
+            TakeIntoWork(beam);
             isUpgrading = true;
             currentUpgradeTimeTotal = currentUpgradeTimeRemaining = GetUpgradeTimeForLevel(currentTargetLevel);
             return true;
@@ -188,6 +190,7 @@ public sealed class WorkbenchTable : Behaviour
     public void FinishCurrentUpgrade()
     {
         isUpgrading = false;
+        ConsumeWorkPiece();
         SpawnUpgradedPieceInOutput(currentTargetLevel, currentUpgradingSize);
         if (inputPieces.Count > 0 && outputPieces.Count < outputSlots.Count && BeginUpgradeOfNextInputPiece()) return;
         ResetUpgradeState();
@@ -264,6 +267,28 @@ public sealed class WorkbenchTable : Behaviour
         Release(beam!);
         return beam;
     }
+
+    void TakeIntoWork(BeamStructuralInfo beam)
+    {
+        workPiece = beam;
+        // Off its input slot, so the slot counts as free for the next beam.
+        beam.transform.SetParent(transform, true);
+        foreach (var r in beam.GetComponentsInChildren<Renderer>(true)) r.enabled = false;
+        MachineBodies.SetCollidersEnabled(beam.gameObject, false);
+    }
+
+    /// <summary>The worked beam is used up: destroyed and reported to the save system.</summary>
+    void ConsumeWorkPiece()
+    {
+        var beam = workPiece.OrNull();
+        workPiece = null;
+        if (beam is null) return;
+        GameSaveManager.MarkObjectDeleted(beam.GetComponent<SaveableObject>()?.SaveId);
+        Destroy(beam.gameObject);
+    }
+
+    /// <summary>Whether a beam is in work now (out of sight on the table).</summary>
+    public bool HasWorkPiece => workPiece.IsAlive();
 
     static void Hold(BeamStructuralInfo beam, Transform slot)
     {

@@ -206,14 +206,19 @@ public sealed class WorkbenchTests
         Assert.True(b.Table.StartUpgradeToLevel(target));
         Assert.Equal(seconds, b.Table.currentUpgradeTimeTotal);
         b.W.Step();
-        Assert.False(beam.IsAlive());
-        Assert.Contains(oldId, GameSaveManager.DeletedSceneObjectIds);
+        // In work the beam is out of the world until its upgrade is done.
+        Assert.True(b.Table.HasWorkPiece);
+        Assert.Empty(b.Table.inputPieces);
+        Assert.All(beam.GetComponentsInChildren<Collider>(true), c => Assert.False(c.enabled));
+        Assert.DoesNotContain(oldId, GameSaveManager.DeletedSceneObjectIds);
 
         b.W.World.StepSeconds(seconds - 0.1f);
         Assert.True(b.Table.IsUpgrading);
         Assert.InRange(b.Table.CurrentUpgradeProgress01, 0.98f, 1f);
         b.W.World.StepSeconds(0.2f);
         Assert.False(b.Table.IsUpgrading);
+        Assert.False(beam.IsAlive());
+        Assert.Contains(oldId, GameSaveManager.DeletedSceneObjectIds);
         var made = Assert.Single(b.Upgraded());
         Assert.Equal((target, BeamStructuralInfo.BeamSize.Large), (made.beamLevel, made.beamSize));
         Assert.True(made.canActAsSupport);
