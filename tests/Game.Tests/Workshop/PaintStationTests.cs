@@ -42,13 +42,7 @@ public sealed class PaintStationTests
             World.Step();
         }
 
-        static Transform Point(Transform parent, string name, Vector3 at)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(parent, false);
-            go.transform.localPosition = at;
-            return go.transform;
-        }
+        static Transform Point(Transform parent, string name, Vector3 at) => MachineModels.Part(name, parent, at);
 
         /// <summary>A panel as the hub hands it over: released to physics, with its paintable part on a child renderer.</summary>
         public PaintablePanel Panel(string name = "Panel")
@@ -69,6 +63,13 @@ public sealed class PaintStationTests
             var p = Panel();
             Assert.True(Station.TryInsertFromCarryable(p.gameObject));
             return p;
+        }
+
+        /// <summary>Opens the colour choice and picks colour <paramref name="colour"/>.</summary>
+        public void Run(int colour)
+        {
+            Station.BeginChooseColor();
+            Station.ChooseColorIndex(colour);
         }
 
         public void Dispose() => World.Dispose();
@@ -191,8 +192,7 @@ public sealed class PaintStationTests
         var blocker = r.Panel("Blocker");
         blocker.transform.SetParent(r.Station.outputSlots[3], false);
         for (int i = 0; i < 4; i++) r.Insert();
-        r.Station.BeginChooseColor();
-        r.Station.ChooseColorIndex(0);
+        r.Run(0);
         r.World.StepSeconds(12f);
         var jobs = r.Station.jobs;
         Assert.All(jobs.Take(4), j => Assert.Equal(PaintStation.JobState.DoneOutput, j.state));
@@ -208,8 +208,7 @@ public sealed class PaintStationTests
     {
         using var r = new Rig();
         for (int i = 0; i < 5; i++) r.Insert();
-        r.Station.BeginChooseColor();
-        r.Station.ChooseColorIndex(0);
+        r.Run(0);
         r.World.StepSeconds(12f);
         Assert.False(r.Station.IsProcessing);
         Assert.False(r.Station.TryInsertFromCarryable(r.Panel().gameObject));
@@ -220,8 +219,7 @@ public sealed class PaintStationTests
     {
         using var r = new Rig(s => s.conveyorSpeed = 0.35f);
         r.Insert();
-        r.Station.BeginChooseColor();
-        r.Station.ChooseColorIndex(0);
+        r.Run(0);
         r.World.Step();
         Assert.True(r.Station.IsSpraying);
         Assert.True(r.Station.IsLoopSoundPlaying);
@@ -245,8 +243,7 @@ public sealed class PaintStationTests
     {
         using var r = new Rig(s => s.conveyorSpeed = 5f);
         r.Insert();
-        r.Station.BeginChooseColor();
-        r.Station.ChooseColorIndex(0);
+        r.Run(0);
         r.World.StepSeconds(1.2f);
         Assert.False(r.Station.IsProcessing);
         Assert.False(r.Station.IsSpraying);
@@ -258,8 +255,7 @@ public sealed class PaintStationTests
     {
         using var r = new Rig();
         var panel = r.Insert();
-        r.Station.BeginChooseColor();
-        r.Station.ChooseColorIndex(0);
+        r.Run(0);
         Assert.False(r.Station.TryInsertFromCarryable(r.Panel().gameObject));
         Assert.False(r.Station.TryRemovePanelFromInput(panel.gameObject));
         Assert.False(r.Station.IsPanelInsideInput(panel.gameObject));

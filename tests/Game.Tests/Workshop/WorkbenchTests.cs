@@ -69,13 +69,7 @@ public sealed class WorkbenchTests
             largePrefab = Templates.GetValueOrDefault((level, BeamStructuralInfo.BeamSize.Large)),
         };
 
-        static Transform Point(Transform parent, string name, Vector3 at)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(parent, false);
-            go.transform.localPosition = at;
-            return go.transform;
-        }
+        static Transform Point(Transform parent, string name, Vector3 at) => MachineModels.Part(name, parent, at);
 
         static GameObject BeamTemplate(int level, BeamStructuralInfo.BeamSize size)
         {
