@@ -46,6 +46,7 @@ public static class SampleScene
         EquipHammer(hub, PlayerHud.Build(hub), templates);
         HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
+        ScaffoldKits.Build(kit, templates, hub);
         TimeHud.Build();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
