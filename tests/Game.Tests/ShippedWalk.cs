@@ -16,6 +16,26 @@ internal static class ShippedWalk
             check(player, log);
         });
 
+    /// <summary>
+    /// Runs the script for <paramref name="frames"/> frames with a check right after each of the given frames
+    /// (frames count from 1, as in the script), so a walk is checked at its steps; the log stays free of
+    /// errors throughout.
+    /// </summary>
+    public static void Play(string scriptFile, int frames, params (int frame, Action check)[] checks) =>
+        Run(scriptFile, null, (engine, player, log) =>
+        {
+            int done = 0;
+            foreach (var (frame, check) in checks.OrderBy(c => c.frame))
+            {
+                engine.Step(frame - done);
+                done = frame;
+                check();
+                Assert.Empty(log.Errors);
+            }
+            if (done < frames) engine.Step(frames - done);
+            Assert.True(player.Finished);
+        });
+
     /// <summary>Plays the walk and stops at each frame of <paramref name="stops"/>, in order, to check the game then.</summary>
     public static void PlayWithStops(string scriptFile, IEnumerable<(int frame, Action check)> stops, Action<InputScriptPlayer, LogCapture> end) =>
         Run(scriptFile, null, (engine, player, log) =>

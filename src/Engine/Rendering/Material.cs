@@ -13,6 +13,9 @@ public sealed class Material : Object
     Shader? shaderRef;
     int queue = -1;
 
+    /// <summary>What the drawing back-end derived from this material, with the version it was derived at.</summary>
+    [NonSerialized] internal object? drawCache;
+
     public Material(Shader? shader)
     {
         shaderRef = shader;

@@ -140,6 +140,27 @@ public static class MeshBuilder
         return b.Build("Capsule");
     }
 
+    /// <summary>A ring in the XZ plane round the Y axis: <paramref name="radius"/> to the tube's centre, a round tube of <paramref name="tubeRadius"/>.</summary>
+    public static Mesh Torus(float radius, float tubeRadius, int segments = 32, int sides = 8)
+    {
+        segments = Math.Max(3, segments);
+        sides = Math.Max(3, sides);
+        var b = new Builder();
+        for (int j = 0; j <= sides; j++)
+        {
+            float phi = (float)j / sides * MathF.PI * 2f;
+            for (int i = 0; i <= segments; i++)
+            {
+                float a = (float)i / segments * MathF.PI * 2f;
+                var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+                var n = outward * MathF.Sin(phi) + Vector3.up * MathF.Cos(phi);
+                b.Add(outward * radius + n * tubeRadius, n, new Vector2((float)i / segments, (float)j / sides));
+            }
+        }
+        GridQuads(b, segments, sides);
+        return b.Build("Torus");
+    }
+
     static void GridQuads(Builder b, int columns, int rows)
     {
         int stride = columns + 1;

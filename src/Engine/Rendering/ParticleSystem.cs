@@ -8,8 +8,10 @@ namespace VestraEngine;
 /// reported after the step through <see cref="collided"/>, then to OnParticleCollision on the
 /// emitter's object and on the object hit.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     public bool playOnAwake = true;
     public bool loop = true;
     public float duration = 5f;
@@ -67,7 +69,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void OnEnable()
     {
-        RenderWorld.Add(RenderWorld.Current.particleSystems, this);
+        RenderWorld.Current.particleSystems.Add(this);
         if (playOnAwake && !started) Play();
     }
 

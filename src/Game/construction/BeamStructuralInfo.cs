@@ -62,8 +62,7 @@ public sealed class BeamStructuralInfo : Behaviour
         isStructural = false;
         var buildable = GetComponent<BuildableObject>().OrNull();
         if (buildable is not null)
-            foreach (var point in Object.FindObjectsOfType<SnapPoint>())
-                if (point.ContainsBuildable(buildable)) point.DetachOccupant(buildable, true);
+            foreach (var point in SnapPoint.FindHolders(buildable, new List<SnapPoint>())) point.DetachOccupant(buildable, true);
         var carryable = GetComponent<CarryableObject>().OrNull();
         if (carryable is not null)
         {

@@ -2,7 +2,8 @@
 /// The hammer in the player's hand. Each frame it looks for an aimed stud, snapped piece, placed
 /// panel or locked equipment and shows a hint for it; the primary button fixes an unfixed target
 /// (one hit toward the workbench progression), Q takes the target down, and on touch a fixed target
-/// also comes down with the primary button or the board's "Interact" key.
+/// also comes down with the primary button or the board's "Interact" key. A fixing hit knocks and a
+/// hit that takes a piece down knocks lower, so a player hears which it was.
 /// It runs just before the hub, so a press on a stud of a snapped log takes the stud (the hammer's
 /// nearer target) and the hub, finding the press taken, leaves the log alone.
 /// </summary>
@@ -12,6 +13,9 @@ public sealed class HammerTool : Behaviour
     public const string HammeredHint = "Q - 拆下";
     public const string UnhammeredHint = "鼠标左键 - 锤击 | Q - 拆下";
     public const string LockableHint = "鼠标左键 - 拆下 | Q - 拆下";
+    /// <summary>A fixing hit knocks; knocking a piece loose sounds lower, and a press that does neither is silent.</summary>
+    public const string HitSound = "HammerKnock";
+    public const float DetachPitch = 0.7f;
     const string PrimaryButton = "Fire1";
     const string BoardInteractKey = "Interact";
 
@@ -30,6 +34,10 @@ public sealed class HammerTool : Behaviour
     public bool hasLockableTarget;
     public Vector3 currentLockableOutward;
     public ToolSwing? toolSwing;
+    public AudioSource? hitAudio;
+    public AudioClip? hitClip;
+
+    [NonSerialized] readonly List<SnapPoint> holders = new();
 
     /// <summary>The hint chosen this frame, or none when it is hidden.</summary>
     public string? CurrentHint { get; private set; }
@@ -69,6 +77,7 @@ public sealed class HammerTool : Behaviour
             PressClaims.Claim(press);
             PlayToolSwing();
             DetachLockable();
+            PlayHitSound(false);
         }
     }
 
@@ -80,6 +89,7 @@ public sealed class HammerTool : Behaviour
             PressClaims.Claim(PressClaims.Primary);
             PlayToolSwing();
             hammer();
+            PlayHitSound(true);
             return;
         }
         string? press = q ? PressClaims.Q : GetMobileDetachDown(hammered, primary) ? (primary ? PressClaims.Primary : PressClaims.Interact) : null;
@@ -87,6 +97,7 @@ public sealed class HammerTool : Behaviour
         PressClaims.Claim(press);
         PlayToolSwing();
         detach();
+        PlayHitSound(false);
     }
 
     /// <summary>On touch the primary button, or the board's "Interact" key, takes a fixed target down.</summary>
@@ -118,19 +129,12 @@ public sealed class HammerTool : Behaviour
         targetIsHammeredForThisSnap = false;
         targetSnapPoint = null;
         var piece = aimed ? hit.collider.GetComponentInParent<BuildableObject>().OrNull() : null;
-        if (piece is null) return;
-        foreach (var point in FindObjectsOfType<SnapPoint>())
-        {
-            foreach (var o in point.occupants)
-            {
-                if (o is null || o.buildable != piece) continue;
-                currentTarget = piece;
-                targetIsAttached = true;
-                targetSnapPoint = point;
-                targetIsHammeredForThisSnap = o.isHammered;
-                return;
-            }
-        }
+        var point = SnapPoint.FindHolder(piece, out var entry);
+        if (point is null) return;
+        currentTarget = piece;
+        targetIsAttached = true;
+        targetSnapPoint = point;
+        targetIsHammeredForThisSnap = entry!.isHammered;
     }
 
     public void UpdatePanelTargetInfo(bool aimed, RaycastHit hit)
@@ -181,7 +185,7 @@ public sealed class HammerTool : Behaviour
     public void HammerHit()
     {
         if (!currentTarget.IsAlive() || !targetIsAttached) return;
-        foreach (var point in FindObjectsOfType<SnapPoint>()) point.HammerOccupant(currentTarget);
+        foreach (var point in SnapPoint.FindHolders(currentTarget, holders)) point.HammerOccupant(currentTarget);
         targetIsHammeredForThisSnap = true;
         CountHit();
     }
@@ -227,7 +231,7 @@ public sealed class HammerTool : Behaviour
     {
         var piece = currentTarget.OrNull();
         if (piece is null || !targetIsAttached) return;
-        foreach (var point in FindObjectsOfType<SnapPoint>()) point.DetachOccupant(piece, true);
+        foreach (var point in SnapPoint.FindHolders(piece, holders)) point.DetachOccupant(piece, true);
         piece.GetComponent<BeamStructuralInfo>().OrNull()?.OnDetached();
         currentTarget = null;
         targetIsAttached = false;
@@ -268,6 +272,15 @@ public sealed class HammerTool : Behaviour
         if (!toolSwing.IsAlive())
             toolSwing = GetComponent<ToolSwing>().OrNull() ?? GetComponentInChildren<ToolSwing>(true).OrNull() ?? GetComponentInParent<ToolSwing>(true).OrNull();
         toolSwing.OrNull()?.PlayOnce();
+    }
+
+    void PlayHitSound(bool fixing)
+    {
+        var audio = hitAudio.OrNull();
+        if (audio is null) return;
+        if (!hitClip.IsAlive()) hitClip = SoundLibrary.Get(HitSound);
+        audio.pitch = fixing ? 1f : DetachPitch;
+        audio.PlayOneShot(hitClip);
     }
 
     static void CountHit() => WorkbenchProgression.Instance.OrNull()?.RegisterHammerHit(1);

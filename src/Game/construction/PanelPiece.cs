@@ -5,8 +5,21 @@ public sealed class PanelPiece : Behaviour
     public PanelGroup? group;
     public int startUnit;
     public int rowIndex;
-    public bool isHammered;
+
+    /// <summary>Fixed with the hammer; the panel shows its nails while it is.</summary>
+    public bool isHammered
+    {
+        get => hammered;
+        set
+        {
+            hammered = value;
+            FixedMarks.Apply(this, value);
+        }
+    }
+
     public int spinIndex;
+
+    bool hammered;
 
     public int LengthUnits => definition.IsAlive() ? definition!.lengthUnits : 1;
     public int EndUnit => startUnit + LengthUnits;

@@ -11,9 +11,67 @@ public sealed class SnapPoint : Behaviour
     public int capacity = 5;
     public List<SnapOccupant> occupants = new();
 
+    // Every enabled point, in no fixed order: a point joins on enable and leaves on disable, each in O(1).
+    static readonly List<SnapPoint> enabledPoints = new();
+    [NonSerialized] int enabledSlot = -1;
+
+    static SnapPoint() => StaticReset.Register(() =>
+    {
+        foreach (var point in enabledPoints) point.enabledSlot = -1;
+        enabledPoints.Clear();
+    });
+
     protected override void Awake()
     {
         if (!owner.IsAlive()) owner = GetComponentInParent<BuildableObject>(true);
+    }
+
+    protected override void OnEnable()
+    {
+        if (enabledSlot >= 0) return;
+        enabledSlot = enabledPoints.Count;
+        enabledPoints.Add(this);
+    }
+
+    protected override void OnDisable() => Leave();
+
+    protected override void OnDestroy() => Leave();
+
+    void Leave()
+    {
+        if (enabledSlot < 0) return;
+        var last = enabledPoints[^1];
+        enabledPoints[enabledSlot] = last;
+        last.enabledSlot = enabledSlot;
+        enabledPoints.RemoveAt(enabledPoints.Count - 1);
+        enabledSlot = -1;
+    }
+
+    /// <summary>The first enabled point whose occupants list the piece, with that entry; none when no point holds it.</summary>
+    public static SnapPoint? FindHolder(BuildableObject? piece, out SnapOccupant? entry)
+    {
+        entry = null;
+        if (!piece.IsAlive()) return null;
+        foreach (var point in enabledPoints)
+        {
+            foreach (var o in point.occupants)
+            {
+                if (o is null || o.buildable != piece) continue;
+                entry = o;
+                return point;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every enabled point that holds the piece; the caller's list is cleared first.</summary>
+    public static List<SnapPoint> FindHolders(BuildableObject? piece, List<SnapPoint> into)
+    {
+        into.Clear();
+        if (!piece.IsAlive()) return into;
+        foreach (var point in enabledPoints)
+            if (point.ContainsListed(piece!)) into.Add(point);
+        return into;
     }
 
     public bool HasFreeSlot()
@@ -30,6 +88,7 @@ public sealed class SnapPoint : Behaviour
         foreach (var o in occupants)
             if (o.buildable == obj) return;
         occupants.Add(new SnapOccupant { buildable = obj, isHammered = hammered });
+        if (hammered) RefreshFixedMarks();
     }
 
     public bool ContainsBuildable(BuildableObject? obj)
@@ -59,6 +118,7 @@ public sealed class SnapPoint : Behaviour
             rb.isKinematic = true;
             rb.useGravity = false;
         }
+        RefreshFixedMarks();
     }
 
     public void ReleaseUnhammered()
@@ -72,6 +132,7 @@ public sealed class SnapPoint : Behaviour
             MakeLoose(o.buildable);
             occupants.RemoveAt(i);
         }
+        RefreshFixedMarks();
     }
 
     public void DetachOccupant(BuildableObject? obj, bool makeLoose)
@@ -86,6 +147,16 @@ public sealed class SnapPoint : Behaviour
             if (makeLoose) MakeLoose(o.buildable);
             occupants.RemoveAt(i);
         }
+        RefreshFixedMarks();
+    }
+
+    /// <summary>The joint shows its band while a piece is fixed here.</summary>
+    void RefreshFixedMarks()
+    {
+        bool any = false;
+        foreach (var o in occupants)
+            if (o is not null && o.isHammered && o.buildable.IsAlive()) any = true;
+        FixedMarks.Apply(this, any);
     }
 
     void CleanupOccupants()

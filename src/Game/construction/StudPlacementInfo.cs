@@ -4,5 +4,17 @@ public sealed class StudPlacementInfo : Behaviour
     public LogFrameController? log;
     public int faceIndex = -1;
     public int slotIndex = -1;
-    public bool isHammered;
+
+    /// <summary>Fixed with the hammer; the stud shows its nails while it is.</summary>
+    public bool isHammered
+    {
+        get => hammered;
+        set
+        {
+            hammered = value;
+            FixedMarks.Apply(this, value);
+        }
+    }
+
+    bool hammered;
 }

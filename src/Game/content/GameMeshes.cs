@@ -27,6 +27,9 @@ public static class GameMeshes
         new(Folder + "Cylinder_r" + Num(radius) + "_h" + Num(height) + "_s" + segments + (caps ? "" : "_open"),
             () => MeshBuilder.Cylinder(radius, height, segments, caps));
 
+    public static MeshSource Torus(float radius, float tubeRadius) =>
+        new(Folder + "Torus_r" + Num(radius) + "_t" + Num(tubeRadius), () => MeshBuilder.Torus(radius, tubeRadius));
+
     /// <summary>A flat rectangle facing up (+Y), centred on the origin.</summary>
     public static MeshSource Plane(float width, float depth, int divisions = 1, float uvPerMetre = 0f) =>
         new(Folder + "Plane_" + Num(width) + "x" + Num(depth) + (divisions > 1 ? "_d" + divisions : "") + Uv(uvPerMetre),

@@ -10,7 +10,7 @@
 /// </summary>
 public static class HallWiring
 {
-    public const float WallFace = -19.85f;
+    public const float WallFace = -19.875f;
     const float RoofUnderside = 4f;
     const float CeilingWireSag = 0.3f;
 
@@ -22,8 +22,8 @@ public static class HallWiring
     public static readonly Vector3 SpareTableAt = new(-3.6f, 0f, -19.45f);
     public const float TableHeight = 0.8f;
 
-    /// <summary>Over the door on the yard side of the front wall (its outer face at z = 0.15), and the switch inside beside the door.</summary>
-    public static readonly Vector3 PorchLampAt = new(0f, 3.45f, 0.23f);
+    /// <summary>Over the door on the yard side of the front wall (its outer face at z = 0.125), and the switch inside beside the door.</summary>
+    public static readonly Vector3 PorchLampAt = new(0f, 3.45f, 0.205f);
     public static readonly Vector3 PorchSwitchAt = new(2.1f, 1.4f, -0.165f);
 
     public static readonly Vector3[] CeilingLamps =

@@ -1,4 +1,4 @@
-/// <summary>Keeps a dark backdrop behind each shown prompt line, as wide as its text.</summary>
+/// <summary>Keeps a dark backdrop behind each shown prompt line, as wide as its text; a backdrop is touched only when its line changed.</summary>
 public sealed class PromptBackdrops : Behaviour
 {
     const float Padding = 28f;
@@ -21,11 +21,10 @@ public sealed class PromptBackdrops : Behaviour
             if (!p.label.IsAlive() || !p.backdrop.IsAlive()) continue;
             bool shown = p.label!.gameObject.activeSelf && !string.IsNullOrEmpty(p.label.text);
             if (p.backdrop!.gameObject.activeSelf != shown) p.backdrop.gameObject.SetActive(shown);
-            if (shown)
-            {
-                var size = p.backdrop.rectTransform.sizeDelta;
-                p.backdrop.rectTransform.sizeDelta = new Vector2(p.label.preferredWidth + Padding, size.y);
-            }
+            if (!shown) continue;
+            var size = p.backdrop.rectTransform.sizeDelta;
+            float width = p.label.preferredWidth + Padding;
+            if (width != size.x) p.backdrop.rectTransform.sizeDelta = new Vector2(width, size.y);
         }
     }
 }

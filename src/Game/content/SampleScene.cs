@@ -9,8 +9,14 @@ public static class SampleScene
 
     public static readonly Vector3 PlayerStart = new(0f, 1f, 4f);
 
+    /// <summary>The hoop stands west of the door, turned to face the door and the player's start.</summary>
+    public static readonly Vector3 HoopFoot = new(-8f, 0f, 8f);
+    public const float HoopYaw = 120f;
+
     // The hall spans x -12..12 and z -20..0; the door opening is 3 m wide and 3 m high.
-    const float HallHalfWidth = 12f, HallDepth = 20f, WallHeight = 4f, WallThickness = 0.3f, DoorWidth = 3f, DoorHeight = 3f, RoofOverhang = 0.25f;
+    // The back and front walls run out over the side walls' ends, so the corners close; at 0.25 m thick the
+    // outer faces lie where the shipped half-precision positions hold them exactly.
+    const float HallHalfWidth = 12f, HallDepth = 20f, WallHeight = 4f, WallThickness = 0.25f, DoorWidth = 3f, DoorHeight = 3f, RoofOverhang = 0.25f;
 
     /// <summary>Where the packer puts the reference wrapper of each template ("Wrapper/prefabs/Stud_4").</summary>
     public const string WrapperFolder = Zelkor.AssetCompressor.ResourcesRefHandler.WrapperFolder;
@@ -30,24 +36,28 @@ public static class SampleScene
         BuildGround(kit);
         WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
+        BuildingInteriors.Build(kit);
         Doors.BuildHallDoor(kit);
         Teleports.Build(kit);
         ShopBuilding.Build(kit);
         BuildRoad(kit);
         Truck.Build(kit, new Vector3(-5f, 0.03f, -25f), 90f);
         Pond.Build(kit);
-        BasketballHoop.Build(kit, new Vector3(-8f, 0f, 8f));
-        PlaceCarryables(kit, templates);
+        var hoop = BasketballHoop.Build(kit, HoopFoot, HoopYaw);
+        var ball = PlaceCarryables(kit, templates);
         PlaceBuildingStation(kit, templates);
         PlaceBuildingMaterials(kit, templates);
         WorkshopMachines.Build(kit, templates);
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
-        EquipHammer(hub, PlayerHud.Build(hub), templates);
+        var hud = PlayerHud.Build(hub);
+        EquipHammer(hub, hud.HammerHint, templates);
+        hud.ShowBasketball(hoop, ball);
         HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
         ScaffoldKits.Build(kit, templates, hub);
         TimeHud.Build();
+        ContactShadows.AddToLooseObjects();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
@@ -107,8 +117,8 @@ public static class SampleScene
         kit.StaticBox("Floor", new Vector3(HallHalfWidth * 2f, 0.2f, HallDepth), Palette.Concrete, new Vector3(0f, -0.1f, cz), hall, texture: concrete);
         kit.StaticBox("West Wall", new Vector3(WallThickness, WallHeight, HallDepth), Palette.Wall, new Vector3(-HallHalfWidth, WallHeight / 2f, cz), hall);
         kit.StaticBox("East Wall", new Vector3(WallThickness, WallHeight, HallDepth), Palette.Wall, new Vector3(HallHalfWidth, WallHeight / 2f, cz), hall);
-        kit.StaticBox("North Wall", new Vector3(HallHalfWidth * 2f, WallHeight, WallThickness), Palette.Wall, new Vector3(0f, WallHeight / 2f, -HallDepth), hall);
-        float side = HallHalfWidth - DoorWidth / 2f;
+        kit.StaticBox("North Wall", new Vector3(HallHalfWidth * 2f + WallThickness, WallHeight, WallThickness), Palette.Wall, new Vector3(0f, WallHeight / 2f, -HallDepth), hall);
+        float side = HallHalfWidth - DoorWidth / 2f + WallThickness / 2f;
         kit.StaticBox("Front Wall West", new Vector3(side, WallHeight, WallThickness), Palette.Wall, new Vector3(-(DoorWidth / 2f + side / 2f), WallHeight / 2f, 0f), hall);
         kit.StaticBox("Front Wall East", new Vector3(side, WallHeight, WallThickness), Palette.Wall, new Vector3(DoorWidth / 2f + side / 2f, WallHeight / 2f, 0f), hall);
         kit.StaticBox("Door Lintel", new Vector3(DoorWidth, WallHeight - DoorHeight, WallThickness), Palette.Wall, new Vector3(0f, (WallHeight + DoorHeight) / 2f, 0f), hall);
@@ -122,21 +132,23 @@ public static class SampleScene
         road.layer = GameLayers.Ground;
     }
 
-    static void PlaceCarryables(SceneKit kit, Dictionary<string, GameObject> templates)
+    /// <summary>The logs, the box and the ball lying in the yard; answers the ball, whose throws the HUD shows.</summary>
+    static GameObject PlaceCarryables(SceneKit kit, Dictionary<string, GameObject> templates)
     {
         var items = SceneKit.Group("Yard Items", Vector3.zero).transform;
-        void Place(string id, string name, Vector3 position, float yaw)
+        GameObject Place(string id, string name, Vector3 position, float yaw)
         {
             var go = Object.Instantiate(templates[id], position, Quaternion.Euler(0f, yaw, 0f), items);
             go.name = name;
             kit.Persist(go, id);
+            return go;
         }
         Place(CarryTemplates.LogSmall, "Log Small 1", new Vector3(3f, 0.3f, 3f), 90f);
         Place(CarryTemplates.LogMedium, "Log Medium 1", new Vector3(4.5f, 0.3f, 5f), 80f);
         Place(CarryTemplates.LogLarge, "Log Large 1", new Vector3(6.5f, 0.3f, 6.5f), 95f);
         Place(CarryTemplates.LogMedium, "Log Medium 2", new Vector3(-3f, 0.3f, -4f), 10f);
         Place(CarryTemplates.ItemBox, "Item Box", new Vector3(1.5f, 0.15f, 2.5f), 20f);
-        Place(CarryTemplates.Ball, "Basketball", new Vector3(-6.5f, 0.15f, 6f), 0f);
+        return Place(CarryTemplates.Ball, "Basketball", BasketballHoop.BallSpot(HoopFoot, HoopYaw), 0f);
     }
 
     /// <summary>The log frames in the middle of the hall, with a stack of studs beside them.</summary>

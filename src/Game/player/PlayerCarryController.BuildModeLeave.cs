@@ -16,4 +16,21 @@ public sealed partial class PlayerCarryController
     {
         if ((isPlacementMode || isPanelPlacementMode) && GameInput.GetKeyDown(BuildModeLeaveKey)) CancelBuildMode();
     }
+
+    /// <summary>Leaves every build mode and grips the carried object again.</summary>
+    public void CancelBuildMode()
+    {
+        if (!IsBuildModeActive) return;
+        EndStudFaceOnLog();
+        LeaveBeamPlacement();
+        LeavePanelPlacement();
+        ResetStudState();
+        var obj = carriedObject.OrNull();
+        if (obj is not null)
+        {
+            obj.BeginCarry();
+            obj.UpdateCarriedTransform(carryPoint);
+        }
+        SetToolHolderVisible(obj is null);
+    }
 }

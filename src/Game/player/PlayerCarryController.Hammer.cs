@@ -6,6 +6,8 @@ public sealed partial class PlayerCarryController
 {
     const float OutwardEpsilonSq = 0.001f;
 
+    [NonSerialized] readonly List<SnapPoint> snapHolders = new();
+
     /// <summary>The first removal that acts ends it. A press the hammer already acted on counts as taken and does nothing more.</summary>
     bool TryHammerDetachAnyPlacedObject()
     {
@@ -59,9 +61,8 @@ public sealed partial class PlayerCarryController
         var beam = piece.GetComponent<BeamStructuralInfo>().OrNull();
         bool held = false;
         // A piece taken off a structure leaves every point that holds it.
-        foreach (var point in FindObjectsOfType<SnapPoint>())
+        foreach (var point in SnapPoint.FindHolders(piece, snapHolders))
         {
-            if (!point.ContainsBuildable(piece)) continue;
             point.DetachOccupant(piece, true);
             held = true;
         }

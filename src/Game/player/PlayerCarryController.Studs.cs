@@ -53,18 +53,16 @@ public sealed partial class PlayerCarryController
         }
         if (studPhase != StudPhase.ChooseSlot) return true;
 
-        if (studSlotIndex < 0) return true;
-        if (frame.IsSlotOccupied(studFaceIndex, studSlotIndex))
+        switch (CheckChosenStudSlot(frame, out var foot, out var rot))
         {
-            studSlotIndex = frame.GetFirstEmptySlot(studFaceIndex, MiddleSlot(frame));
-            RefreshStudGhosts();
-            return true;
-        }
-        if (!TryGetSlotFoot(frame, studFaceIndex, studSlotIndex, out var foot, out var rot)) return true;
-        if (!GameInput.useMobilePrompts)
-        {
-            var normal = frame.GetFaceWorldNormal(studFaceIndex).normalized;
-            if (!IsAimingAtSegment(foot, foot + normal * studAimLength, studAimTolerance, studMaxDistance)) return true;
+            case StudSlotCheck.Occupied:
+                studSlotIndex = frame.GetFirstEmptySlot(studFaceIndex, MiddleSlot(frame));
+                RefreshStudGhosts();
+                return true;
+            case StudSlotCheck.Ready:
+                break;
+            default:
+                return true;
         }
         var stud = carriedObject!;
         if (!frame.TryOccupySlot(studFaceIndex, studSlotIndex, stud.gameObject)) return true;
@@ -88,6 +86,24 @@ public sealed partial class PlayerCarryController
         }
         else RefreshStudGhosts();
         return true;
+    }
+
+    enum StudSlotCheck { NoSlot, Occupied, NoPose, NotAimed, Ready }
+
+    /// <summary>
+    /// Whether E in slot choice places the stud: the chosen slot must be empty and have a pose, and with
+    /// the mouse the view must pass the slot's axis near its foot (touch play places wherever one looks).
+    /// </summary>
+    StudSlotCheck CheckChosenStudSlot(LogFrameController frame, out Vector3 foot, out Quaternion rot)
+    {
+        foot = Vector3.zero;
+        rot = Quaternion.identity;
+        if (studSlotIndex < 0) return StudSlotCheck.NoSlot;
+        if (frame.IsSlotOccupied(studFaceIndex, studSlotIndex)) return StudSlotCheck.Occupied;
+        if (!TryGetSlotFoot(frame, studFaceIndex, studSlotIndex, out foot, out rot)) return StudSlotCheck.NoPose;
+        if (GameInput.useMobilePrompts) return StudSlotCheck.Ready;
+        var normal = frame.GetFaceWorldNormal(studFaceIndex).normalized;
+        return IsAimingAtSegment(foot, foot + normal * studAimLength, studAimTolerance, studMaxDistance) ? StudSlotCheck.Ready : StudSlotCheck.NotAimed;
     }
 
     /// <summary>E with a stud in hand aimed at a hammered stud of a finished face: the carried stud continues it end to end.</summary>
@@ -262,17 +278,21 @@ public sealed partial class PlayerCarryController
         var parentColliders = parent!.GetComponentsInChildren<Collider>(true);
         studObj.transform.SetParent(parent, true);
         studObj.transform.SetPositionAndRotation(position, rotation);
-        foreach (var c in studColliders)
-            if (c.IsAlive()) c.enabled = true;
-        foreach (var sc in studColliders)
-            foreach (var pc in parentColliders)
-                if (sc.IsAlive() && pc.IsAlive() && sc != pc) Physics.IgnoreCollision(sc, pc, true);
         var rb = studObj.GetComponent<Rigidbody>().OrNull();
         if (rb is not null)
         {
             rb.isKinematic = true;
             rb.useGravity = false;
+            // Put there at once: a kinematic body sweeps to a new pose, and from the hand that sweep
+            // would shove the player aside as soon as the colliders come on.
+            rb.position = position;
+            rb.rotation = rotation;
         }
+        foreach (var c in studColliders)
+            if (c.IsAlive()) c.enabled = true;
+        foreach (var sc in studColliders)
+            foreach (var pc in parentColliders)
+                if (sc.IsAlive() && pc.IsAlive() && sc != pc) Physics.IgnoreCollision(sc, pc, true);
         studObj.GetComponent<BuildableObject>().OrNull()?.SetPreviewActive(false);
     }
 

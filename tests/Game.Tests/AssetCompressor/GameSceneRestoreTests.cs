@@ -19,6 +19,8 @@ public sealed class GameSceneRestoreTests
 
     static IEnumerable<MeshFilter> FiltersOf(GameObject root) => root.GetComponentsInChildren<MeshFilter>(includeInactive: true);
 
+    static MeshFilter Body(GameObject stud) => FiltersOf(stud).Single(f => f.gameObject.name == "Body");
+
     [Fact]
     public void every_mesh_of_the_game_scene_and_its_templates_is_decoded_from_the_database_at_load()
     {
@@ -58,15 +60,15 @@ public sealed class GameSceneRestoreTests
         using var _e = engine;
         using var _l = log;
         var stud = Resources.Load<GameObject>(GameTemplates.PathOf(StructureTemplates.Stud(4)))!;
-        var mesh = FiltersOf(stud).Single().sharedMesh;
+        var mesh = Body(stud).sharedMesh;
 
         engine.LoadScene(SampleScene.Name);
         engine.Step(1);
 
         Assert.Same(stud, Resources.Load<GameObject>(GameTemplates.PathOf(StructureTemplates.Stud(4))));
-        Assert.Same(mesh, FiltersOf(stud).Single().sharedMesh);
+        Assert.Same(mesh, Body(stud).sharedMesh);
         var placed = Object.FindObjectsOfType<StudDefinition>().First(s => s.lengthUnits == 4);
-        Assert.Same(mesh, FiltersOf(placed.gameObject).Single().sharedMesh);
+        Assert.Same(mesh, Body(placed.gameObject).sharedMesh);
         Assert.Empty(log.Errors);
         Assert.Empty(log.Warnings);
     }

@@ -161,6 +161,47 @@ public sealed class HammerTests
         Assert.Equal(hint, bench.Hammer.CurrentHint);
     }
 
+    [Theory]
+    [InlineData(Kind.Stud)]
+    [InlineData(Kind.Snapped)]
+    [InlineData(Kind.Panel)]
+    public void a_fixed_piece_shows_its_marks_and_every_fixing_or_loosening_hit_knocks(Kind kind)
+    {
+        using var bench = new Bench();
+        var audio = bench.Hammer.gameObject.AddComponent<AudioSource>();
+        audio.playOnAwake = false;
+        bench.Hammer.hitAudio = audio;
+        bench.Do(Press.Primary);
+        Assert.False(audio.isPlaying, "a swing at nothing is silent");
+
+        Target(kind, false);
+        Component owner = kind switch
+        {
+            Kind.Stud => Object.FindObjectOfType<StudPlacementInfo>()!,
+            Kind.Snapped => Object.FindObjectOfType<SnapPoint>()!,
+            _ => Object.FindObjectOfType<PanelPiece>()!,
+        };
+        var marks = new GameObject("marks");
+        marks.transform.SetParent(owner.transform, false);
+        marks.SetActive(false);
+        owner.gameObject.AddComponent<FixedMarks>().marks = marks;
+        bench.World.Step();
+
+        bench.Do(Press.Primary);
+        Assert.True(marks.activeSelf);
+        Assert.True(audio.isPlaying);
+        Assert.Equal(1f, audio.pitch);
+
+        audio.Stop();
+        bench.Do(Press.Primary);
+        Assert.False(audio.isPlaying, "a hit on a fixed piece does nothing and is silent");
+
+        bench.Do(Press.Q);
+        Assert.False(marks.activeSelf);
+        Assert.True(audio.isPlaying);
+        Assert.Equal(HammerTool.DetachPitch, audio.pitch);
+    }
+
     [Fact]
     public void hammering_a_snapped_piece_fixes_every_occupant_of_every_point_holding_it()
     {

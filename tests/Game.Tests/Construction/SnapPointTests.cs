@@ -25,6 +25,29 @@ public sealed class SnapPointTests
     }
 
     [Fact]
+    public void a_piece_is_found_at_the_enabled_points_holding_it_as_points_come_and_go()
+    {
+        using var world = new TestWorld();
+        var piece = Piece("piece");
+        var points = Enumerable.Range(0, 4).Select(i => PointOn(Piece("owner " + i), "point " + i)).ToArray();
+        points[2].AddOccupant(piece, true);
+        Assert.Same(points[2], SnapPoint.FindHolder(piece, out var entry));
+        Assert.True(entry!.isHammered);
+
+        // Points leaving move others into their places; the holder is still found, and only while enabled.
+        points[0].enabled = false;
+        Object.DestroyImmediate(points[1].gameObject);
+        Assert.Same(points[2], SnapPoint.FindHolder(piece, out _));
+        points[2].gameObject.SetActive(false);
+        Assert.Null(SnapPoint.FindHolder(piece, out _));
+        points[2].gameObject.SetActive(true);
+        points[0].enabled = true;
+        points[3].AddOccupant(piece, false);
+        Assert.Equal(new[] { points[2], points[3] }, SnapPoint.FindHolders(piece, new List<SnapPoint>()).OrderBy(p => p.gameObject.name));
+        Assert.Empty(SnapPoint.FindHolders(Piece("loose"), new List<SnapPoint>()));
+    }
+
+    [Fact]
     public void a_point_takes_its_owner_from_its_parent_and_refuses_it_as_an_occupant()
     {
         using var world = new TestWorld();

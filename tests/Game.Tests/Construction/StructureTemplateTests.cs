@@ -35,6 +35,30 @@ public sealed class StructureTemplateTests
     }
 
     [Fact]
+    public void every_piece_the_hammer_fixes_carries_one_mark_hidden_until_it_is_fixed()
+    {
+        using var world = new TestWorld();
+        var templates = StructureTemplates.Build(new SceneKit("Templates"));
+        int owners = 0;
+        foreach (var (id, template) in templates)
+        {
+            var copy = Object.Instantiate(template);
+            var expected = copy.GetComponentsInChildren<SnapPoint>(true).Select(p => p.gameObject)
+                .Concat(copy.GetComponents<StudDefinition>().Select(c => c.gameObject))
+                .Concat(copy.GetComponents<PanelPiece>().Select(c => c.gameObject)).ToArray();
+            foreach (var owner in expected)
+            {
+                var marks = owner.GetComponent<FixedMarks>();
+                Assert.True(marks is not null, id + "/" + owner.name + " has no marks");
+                Assert.False(marks!.IsShown, id + "/" + owner.name);
+                Assert.Single(marks.marks!.GetComponentsInChildren<MeshRenderer>(true));
+                owners++;
+            }
+        }
+        Assert.True(owners > 30);
+    }
+
+    [Fact]
     public void a_stud_from_its_template_goes_onto_a_log_of_the_frame_station()
     {
         using var site = new BuildSite();

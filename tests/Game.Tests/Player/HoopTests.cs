@@ -75,4 +75,34 @@ public sealed class HoopTests
         Assert.NotNull(after);
         Assert.InRange(after!.Value.magnitude, 0f, 4.5f);
     }
+
+    // Where a ball dropped onto the yard's hoop comes down: on the tube's top, a little inside or outside
+    // it, on a joint between two of its segments, or leaning on the board behind the ring.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 11.25f)]
+    [InlineData(-0.00438f, 11.25f)]
+    [InlineData(-0.00438f, 33.75f)]
+    [InlineData(-0.03f, 0f)]
+    [InlineData(0.03f, 0f)]
+    [InlineData(0f, 90f)]
+    [InlineData(0f, 200f)]
+    [InlineData(0.06f, 180f)]
+    public void a_ball_landing_on_the_rim_rolls_off_or_drops_through_within_a_few_seconds(float outward, float angle)
+    {
+        using var world = new TestWorld(_ =>
+        {
+            GameLayers.Register();
+            BasketballHoop.Build(new SceneKit("Hoop"), Vector3.zero, 0f);
+        });
+        var ball = new GameObject("ball") { tag = "Ball" };
+        var dir = Quaternion.Euler(0f, angle, 0f) * Vector3.forward;
+        ball.transform.position = dir * (BasketballHoop.RimRadius + outward) + Vector3.up * (BasketballHoop.RimHeight + 0.4f);
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.mass = 0.6f;
+        rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
+        ball.AddComponent<SphereCollider>().radius = BasketballHoop.BallRadius;
+        world.StepSeconds(3f, 0.02f);
+        Assert.True(ball.transform.position.y < BasketballHoop.RimHeight - 0.5f, "still on the rim at " + ball.transform.position);
+    }
 }

@@ -42,7 +42,8 @@ public static class CarryTemplates
     /// <summary>A log along its local x (the hand saw measures its cut along the right axis), millable and cuttable.</summary>
     static GameObject Log(SceneKit kit, string name, float length, float radius, float mass, LogSize cutSize, LogSizze millSize)
     {
-        var go = Carryable(name, mass, new Vector3(0.25f, -0.35f, 0.9f), new Vector3(0f, -10f, 0f));
+        // Across the view low down, so even the thickest log leaves two thirds of the picture free.
+        var go = Carryable(name, mass, new Vector3(0.2f, -0.45f, 1f), new Vector3(0f, -10f, 0f));
         kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.LogAlongX(radius, length));
         go.AddComponent<MeshRenderer>().sharedMaterials =
             [kit.Mat(Palette.Bark, ProceduralTextures.Bark()), kit.Mat(Palette.EndGrain, ProceduralTextures.EndGrain())];
@@ -69,11 +70,13 @@ public static class CarryTemplates
 
     static GameObject BallTemplate(SceneKit kit)
     {
-        var go = Carryable(Ball, 0.6f, new Vector3(0.15f, -0.2f, 0.6f), Vector3.zero);
+        var go = Carryable(Ball, 0.6f, new Vector3(0.28f, -0.24f, 0.65f), Vector3.zero);
         go.tag = "Ball";
         kit.SetMesh(go.AddComponent<MeshFilter>(), GameMeshes.Sphere(0.12f));
         go.AddComponent<MeshRenderer>().sharedMaterial = kit.Mat(Palette.Ball);
         go.AddComponent<SphereCollider>().radius = 0.12f;
+        // Thrown fast and falling from the rim: continuous detection keeps it out of the ground's triangles.
+        go.GetComponent<Rigidbody>()!.collisionDetectionMode = CollisionDetectionMode.Continuous;
         go.AddComponent<BasketballChargeThrow>();
         return go;
     }

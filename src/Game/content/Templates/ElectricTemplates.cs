@@ -124,7 +124,7 @@ public static class ElectricTemplates
 
     static GameObject ClipTemplate(Looks looks)
     {
-        var go = CarryTemplates.Carryable(Clip, 0.05f, new Vector3(0.18f, -0.2f, 0.45f), Vector3.zero);
+        var go = CarryTemplates.Carryable(Clip, 0.05f, new Vector3(0.1f, -0.1f, 0.22f), Vector3.zero);
         looks.Kit.SetMesh(go.AddComponent<MeshFilter>(), Ring(ClipRingRadius, 0.005f));
         go.AddComponent<MeshRenderer>().sharedMaterial = looks.Grey;
         go.AddComponent<SphereCollider>().radius = 0.022f;
@@ -255,7 +255,7 @@ public static class ElectricTemplates
     static GameObject FuseBoxBody(Looks looks, string name, bool ghost)
     {
         var kit = looks.Kit;
-        var go = WallCase(looks, name, FuseBoxSize, 4f, new Vector3(0f, -0.25f, 0.7f), ghost);
+        var go = WallCase(looks, name, FuseBoxSize, 4f, new Vector3(0.24f, -0.3f, 0.7f), ghost);
         if (ghost) return go;
         kit.Shape("Breaker", GameMeshes.Box(0.05f, 0.08f, 0.03f), looks.Dark, new Vector3(-0.08f, 0.1f, -0.06f), Quaternion.identity, go.transform);
         kit.Shape("Breaker Lever", GameMeshes.Box(0.02f, 0.04f, 0.02f), looks.Red, new Vector3(-0.08f, 0.12f, -0.08f), Quaternion.identity, go.transform);
@@ -362,7 +362,7 @@ public static class ElectricTemplates
     static GameObject WorkLightBody(Looks looks, string name, bool ghost)
     {
         var kit = looks.Kit;
-        var go = ghost ? GameObject.CreateTemplate(name) : CarryTemplates.Carryable(name, 6f, new Vector3(0.3f, -1.1f, 0.9f), Vector3.zero);
+        var go = ghost ? GameObject.CreateTemplate(name) : CarryTemplates.Carryable(name, 6f, new Vector3(0.2f, -0.55f, 1.1f), new Vector3(0f, 0f, 80f));
         var metal = ghost ? looks.Ghost : looks.Dark;
         var yellow = ghost ? looks.Ghost : looks.LampBody;
         const float legReach = 0.36f, hubHeight = 0.7f, legLength = 0.8f;

@@ -19,6 +19,7 @@ public static class StructureTemplates
     public const float FrameLogLength = 3f;
     public const float FrameLogRadius = 0.15f;
     public const float BeamSection = 0.14f;
+    const float GhostFootSize = 0.2f, GhostFootHeight = 0.05f;
 
     public static readonly int[] StudLengths = [1, 2, 3, 4];
     public static readonly int[] PanelLengths = [1, 2, 4, 6, 8];
@@ -107,7 +108,7 @@ public static class StructureTemplates
         var piece = log.AddComponent<BuildableObject>();
         var beam = log.AddComponent<BeamStructuralInfo>();
         beam.localLengthAxis = Vector3.forward;
-        piece.snapPoints = EndPoints(log.transform, Vector3.forward, FrameLogLength);
+        piece.snapPoints = EndPoints(looks.Kit, log.transform, Vector3.forward, FrameLogLength, FixedMarkShapes.RoundBand(FrameLogRadius), Quaternion.Euler(90f, 0f, 0f));
         piece.attachOrigin = piece.snapPoints[0].transform;
         return log;
     }
@@ -157,8 +158,11 @@ public static class StructureTemplates
         box.center = new Vector3(0f, 0f, length * 0.5f);
         go.AddComponent<Rigidbody>().mass = 0.8f * units;
         var c = go.AddComponent<CarryableObject>();
-        c.carriedLocalPosition = new Vector3(0.3f, -0.3f, 0.2f);
-        c.carriedLocalEulerAngles = new Vector3(0f, 75f, 0f);
+        // Held in the right hand, its foot by the hand and its length running ahead and a little down:
+        // in view at the bottom right, clear of the crosshair, whatever its length.
+        c.carriedLocalPosition = new Vector3(0.3f, -0.32f, 0.45f);
+        c.carriedLocalEulerAngles = new Vector3(5f, -4f, 0f);
+        FixedMarkShapes.Add(looks.Kit, go.transform, FixedMarkShapes.StudNails(StudSection), Vector3.zero, Quaternion.identity);
         go.AddComponent<StudDefinition>().lengthUnits = units;
         go.AddComponent<StudSupportZone>();
         WorkItem(go, WorkItemTag.Kind.Stud, length, false);
@@ -181,6 +185,7 @@ public static class StructureTemplates
                 new Vector3(0f, 0f, length * 0.5f - 0.015f), Quaternion.identity, go.transform);
         }
         go.AddComponent<BoxCollider>().size = size;
+        FixedMarkShapes.Add(looks.Kit, go.transform, FixedMarkShapes.PanelNails(PanelWidth, PanelThickness, length), Vector3.zero, Quaternion.identity);
         go.AddComponent<Rigidbody>().mass = 0.6f * units;
         go.AddComponent<CarryableObject>().carriedLocalPosition = new Vector3(0f, -0.25f, 0.9f);
         var def = go.AddComponent<PanelDefinition>();
@@ -235,7 +240,7 @@ public static class StructureTemplates
         info.supportCapacity = level switch { 1 => 5f, 2 => 8f, 3 => 14f, _ => 20f };
 
         var piece = go.AddComponent<BuildableObject>();
-        piece.snapPoints = EndPoints(go.transform, Vector3.right, length);
+        piece.snapPoints = EndPoints(kit, go.transform, Vector3.right, length, FixedMarkShapes.SquareBand(BeamSection), Quaternion.identity);
         piece.attachOrigin = piece.snapPoints[0].transform;
         piece.previewRenderers = [go.GetComponent<MeshRenderer>()!];
         piece.previewColor = new Color(0.55f, 0.9f, 1f, 1f);
@@ -252,14 +257,16 @@ public static class StructureTemplates
         tag.isAngled45 = angled;
     }
 
-    static SnapPoint[] EndPoints(Transform piece, Vector3 axis, float length) =>
+    /// <summary>A snap point at each end of a piece along its axis, each with the band it shows once a piece is fixed there.</summary>
+    static SnapPoint[] EndPoints(SceneKit kit, Transform piece, Vector3 axis, float length, MeshSource band, Quaternion bandRotation) =>
         new[] { -0.5f, 0.5f }.Select((t, i) =>
         {
             var end = SceneKit.Group(i == 0 ? "Snap Start" : "Snap End", axis * (t * length), piece, template: true);
+            FixedMarkShapes.Add(kit, end.transform, band, -axis * (MathF.Sign(t) * FixedMarkShapes.BandInset), bandRotation);
             return end.AddComponent<SnapPoint>();
         }).ToArray();
 
-    /// <summary>A see-through stud of the longest length, without collider or body, that flashes green or red.</summary>
+    /// <summary>A see-through stud of the longest length with a collar at its foot, without collider or body, that flashes green or red.</summary>
     static GameObject StudGhostTemplate(Looks looks)
     {
         float length = StudLengths[^1] * StudUnit;
@@ -267,6 +274,9 @@ public static class StructureTemplates
         var mat = looks.Ghost;
         looks.Kit.Shape("Body", GameMeshes.Box(new Vector3(StudSection.x * 1.05f, StudSection.y * 1.05f, length)), mat,
             new Vector3(0f, 0f, length * 0.5f), Quaternion.identity, go.transform);
+        // A wide collar where the stud meets the log marks the spot to aim at: E places only with the view there.
+        looks.Kit.Shape("Foot", GameMeshes.Box(GhostFootSize, GhostFootSize, GhostFootHeight), mat,
+            new Vector3(0f, 0f, FixedMarkShapes.StudFootToLogSurface + GhostFootHeight * 0.5f), Quaternion.identity, go.transform);
         go.AddComponent<StudGhost>();
         return go;
     }
@@ -280,7 +290,9 @@ public static class StructureTemplates
         looks.Kit.Shape("Head", GameMeshes.Box(0.12f, 0.04f, 0.04f), looks.HammerHead,
             new Vector3(0.02f, 0.16f, 0f), Quaternion.identity, go.transform);
         go.AddComponent<ToolSwing>();
-        go.AddComponent<HammerTool>();
+        var audio = go.AddComponent<AudioSource>();
+        audio.playOnAwake = false;
+        go.AddComponent<HammerTool>().hitAudio = audio;
         return go;
     }
 }
