@@ -56,6 +56,7 @@ public static class SampleScene
         HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
         ScaffoldKits.Build(kit, templates, hub);
+        Forest.Build(kit, templates, hub);
         TimeHud.Build();
         ContactShadows.AddToLooseObjects();
         new GameObject("EventSystem").AddComponent<EventSystem>();

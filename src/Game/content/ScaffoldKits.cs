@@ -1,16 +1,14 @@
 /// <summary>
-/// Two scaffold kits lying folded in the hall beside the log frames, and the prompt line their lifts
-/// show above the hub's lines.
+/// Two scaffold kits lying folded in the hall beside the log frames, and the prompt line of their lifts.
 /// </summary>
 public static class ScaffoldKits
 {
     public static readonly Vector3[] KitPositions = [new(4.2f, 0f, -11f), new(4.2f, 0f, -13f)];
     const float KitYaw = 90f;
-    const float LiftPromptY = 95f;
 
     public static void Build(SceneKit kit, Dictionary<string, GameObject> templates, PlayerCarryController hub)
     {
-        var prompt = LiftPrompt(hub);
+        var prompt = WorldPromptLine.For(hub, "Scaffold Prompt");
         var group = SceneKit.Group("Scaffold Kits", Vector3.zero).transform;
         for (int i = 0; i < KitPositions.Length; i++)
         {
@@ -19,13 +17,5 @@ public static class ScaffoldKits
             kit.Persist(scaffold, ScaffoldTemplates.Scaffold);
             scaffold.GetComponentInChildren<ScaffoldJumpOnTrigger>(true)!.interactText = prompt;
         }
-    }
-
-    // A line of its own: the hub rewrites its own lines every frame.
-    static Text? LiftPrompt(PlayerCarryController hub)
-    {
-        var lines = hub.interactText.OrNull()?.transform.parent;
-        var backdrops = lines?.GetComponent<PromptBackdrops>();
-        return lines is null || backdrops is null ? null : PlayerHud.PromptLine(lines, backdrops, "Scaffold Prompt", LiftPromptY);
     }
 }
