@@ -588,11 +588,14 @@ public sealed class RenderModule : EngineModule
     {
         var right = cam.transform.right;
         var up = cam.transform.up;
-        var tint = ps.material?.color ?? Color.white;
+        var look = ps.Renderer;
+        var tint = (look?.sharedMaterial ?? ps.material)?.color ?? Color.white;
+        var shape = look is { renderMode: ParticleSystemRenderMode.Mesh, mesh: { vertexCount: > 0 } m } ? m : null;
         Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
         Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
         foreach (ref readonly var p in ps.Particles)
         {
+            if (shape is not null) { DrawParticleMesh(shape, p.position, p.size, RlConvert.ToRl(p.color * tint)); continue; }
             float h = p.size * 0.5f;
             var c = RlConvert.ToRl(p.color * tint);
             Vector3 r = right * h, u = up * h;
@@ -602,6 +605,24 @@ public sealed class RenderModule : EngineModule
         }
         Rl.Rlgl.End();
         Rl.Rlgl.SetTexture(0);
+    }
+
+    // Unlit, in the particle's colour: a few triangles per particle for drops, chips and leaves.
+    static void DrawParticleMesh(Mesh mesh, Vector3 at, float size, Rl.Color c)
+    {
+        var pos = mesh.PositionsRaw;
+        var subs = mesh.SubMeshesRaw;
+        for (int s = 0; s < subs.Count; s++)
+        {
+            var sm = subs[s];
+            if (sm.topology != MeshTopology.Triangles) continue;
+            for (int i = 0; i + 2 < sm.indices.Length; i += 3)
+            {
+                Vertex(at + pos[sm.indices[i] + sm.baseVertex] * size, c);
+                Vertex(at + pos[sm.indices[i + 1] + sm.baseVertex] * size, c);
+                Vertex(at + pos[sm.indices[i + 2] + sm.baseVertex] * size, c);
+            }
+        }
     }
 
     static void Vertex(Vector3 p, Rl.Color c)

@@ -28,13 +28,13 @@ internal sealed class SurfaceState
     void Read(Material mat)
     {
         version = mat.version;
-        color = mat.color;
+        color = mat.litColor;
         texture = mat.mainTexture;
         emission = mat.IsKeywordEnabled("_EMISSION") ? mat.GetColor("_EmissionColor") : Color.black;
         gloss = DefaultGloss;
         if (mat.values.floats.TryGetValue("_Glossiness", out float g)) gloss = g;
         else if (mat.values.floats.TryGetValue("_Smoothness", out float sm)) gloss = sm;
-        gloss = Mathf.Clamp01(gloss);
+        gloss = mat.LitGloss(gloss);
         st = mat.MainST();
         unlit = mat.kind == ShaderKind.Unlit;
         twoSided = mat.values.floats.TryGetValue("_Cull", out float cull) && cull == 0f;

@@ -41,6 +41,7 @@ public sealed class Engine : IDisposable
         Hooks = new ModuleHooks(this);
         AddModule(new EngineServices());
         AddModule(new PhysicsWorld());
+        AddModule(new ColliderMouseEvents());
         // Every engine has the UI: layouts, the event system and immediate labels.
         AddModule(new UiModule());
     }
