@@ -55,11 +55,8 @@ public sealed class ForestZoneManager : Behaviour
         if (!playerWallet.IsAlive()) playerWallet = FindObjectOfType<CoinWallet>();
         playerTransform = GameObject.FindWithTag(PlayerTag).OrNull()?.transform;
         RemoveDestroyedTrees();
-        if (spawnToTargetOnStart && CanSpawn)
-        {
-            startFillCallsLeft = AttemptsPerTree * Target;
-            ContinueStartFill();
-        }
+        // The fill's first share is planted by this same frame's update.
+        if (spawnToTargetOnStart && CanSpawn) startFillCallsLeft = AttemptsPerTree * Target;
     }
 
     protected override void Update()

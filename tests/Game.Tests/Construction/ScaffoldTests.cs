@@ -284,6 +284,42 @@ public sealed class ScaffoldTests
         Assert.False(line.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void while_a_scaffolds_placer_holds_the_right_button_the_tool_in_hand_stays_as_it_is()
+    {
+        using var s = new Site();
+        var holder = new GameObject("Tools");
+        var switcher = holder.AddComponent<ToolSwitcher>();
+        foreach (var name in new[] { "Hammer", "Axe" })
+        {
+            var tool = new GameObject(name);
+            tool.transform.SetParent(holder.transform, false);
+            switcher.tools.Add(tool);
+        }
+        switcher.scaffoldPlacer = s.Placer;
+        s.Placer.playerCamera = s.Build.Camera;
+        s.Placer.enabled = true;
+        s.AimAt(FloorAhead);
+        s.Build.Step();
+
+        s.Input.Press(KeyCode.Mouse1);
+        s.Build.Step(3);
+        Assert.True(s.Placer.IsConsumingLMB());
+        switcher.SelectTool(ToolSwitcher.AxeToolIndex);
+        s.Build.Step(3);
+        Assert.True(switcher.tools[1]!.activeSelf, "held: no switching");
+        s.Input.Release(KeyCode.Mouse1);
+        s.Build.Step(3);
+        Assert.True(switcher.tools[0]!.activeSelf && !switcher.tools[1]!.activeSelf, "let go: the hammer is back");
+
+        // A switched-off placer holds nothing.
+        s.Placer.enabled = false;
+        s.Placer.isConsumingActionButton = true;
+        switcher.SelectTool(ToolSwitcher.AxeToolIndex);
+        s.Build.Step();
+        Assert.True(switcher.tools[0]!.activeSelf);
+    }
+
     /// <summary>The real player rig beside a standing scaffold whose lift volume it stands in.</summary>
     sealed class LiftSite : IDisposable
     {

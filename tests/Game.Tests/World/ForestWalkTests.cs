@@ -1,25 +1,51 @@
-using Xunit.Abstractions;
 namespace Game.Tests.World;
 
 [Collection("game statics")]
 public sealed class ForestWalkTests
 {
-    readonly ITestOutputHelper output;
-    public ForestWalkTests(ITestOutputHelper output) => this.output = output;
-
     [Fact]
-    public void felling() =>
+    public void the_felling_walk_buys_the_licence_fells_the_oak_with_the_lent_axe_and_mills_its_log() =>
         ShippedWalk.Walk("forest-felling.txt", (engine, player, log) =>
         {
+            void StepTo(int frame) => engine.Step(frame - Time.frameCount);
             var hub = Object.FindObjectOfType<PlayerCarryController>()!;
             var zone = Object.FindObjectOfType<ForestZoneManager>()!;
-            for (int f = 0; f < 1700; f += 10)
-            {
-                engine.Step(10);
-                if (Time.frameCount == 550) hub.toolHolder!.Find("Axe")!.gameObject.SetActive(true);
-                var cam = hub.playerCamera!.transform;
-                output.WriteLine($"{Time.frameCount} body {hub.transform.position} fwd {cam.forward} lic {zone.licenceActive} trees {zone.liveTrees.Count} gate {zone.gateBarrier!.isOpen} coins {zone.playerWallet!.coins} carried {hub.carriedObject?.gameObject.name} log {GameObject.Find("Log_Large")?.transform.position}");
-            }
-            foreach (var e in log.Entries) if (e.Level != LogLevel.Info || e.Message.Contains("森林")) output.WriteLine(e.ToString());
+            var switcher = Object.FindObjectOfType<ToolSwitcher>(includeInactive: true)!;
+            var oak = GameObject.Find("Clearing Oak")!;
+            engine.Step(2);
+            Assert.Equal(Forest.TreeCount, zone.liveTrees.Count);
+            Assert.Same(PlayerTools.AxeName, switcher.tools[ToolSwitcher.AxeToolIndex]!.name);
+
+            StepTo(310);
+            Assert.True(zone.LicenceActive);
+            Assert.Equal(75, zone.playerWallet!.coins);
+            Assert.True(zone.gateBarrier!.IsOpen);
+            StepTo(640);
+            Assert.Equal(ToolSwitcher.AxeToolIndex, switcher.currentIndex);
+            Assert.True(switcher.temporaryToolActive);
+            StepTo(725);
+            Assert.True(oak.GetComponent<TreeChop>()!.isFalling);
+            StepTo(800);
+            Assert.False(oak.IsAlive());
+            Assert.Equal(Forest.TreeCount - 1, zone.liveTrees.Count);
+            Assert.Single(zone.regrowQueueDays);
+            var felledLog = GameObject.Find(CarryTemplates.LogLarge)!;
+            Assert.True(felledLog.GetComponent<SaveableObject>()!.RuntimeSpawned);
+
+            StepTo(830);
+            Assert.Same(felledLog, hub.carriedObject!.gameObject);
+            StepTo(990);
+            Assert.False(zone.LicenceActive, "out through the exit volume");
+            Assert.False(zone.gateBarrier.IsOpen);
+            Assert.True(hub.transform.position.z < 37.3f);
+
+            StepTo(1600);
+            Assert.True(player.Finished);
+            Assert.False(felledLog.IsAlive(), "milled");
+            var milled = Object.FindObjectsOfType<SaveableObject>().Where(s => s.RuntimeSpawned && s.PrefabId.StartsWith("Panel", StringComparison.Ordinal)).ToArray();
+            Assert.NotEmpty(milled);
+            Assert.All(milled, p => Assert.True(p.transform.position.x < -8f && p.transform.position.z > -6f, p.PrefabId + " at " + p.transform.position));
+            var warnings = log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message).ToArray();
+            Assert.True(warnings.Length == 0, string.Join("\n", warnings));
         });
 }

@@ -96,15 +96,53 @@ public static class ForestTemplates
         var go = GameObject.CreateTemplate(Axe);
         kit.Shape("Handle", GameMeshes.Box(0.032f, 0.56f, 0.032f), kit.Mat(AxeHandle, ProceduralTextures.WoodGrain(AxeHandle)),
             new Vector3(0f, 0.06f, 0f), Quaternion.identity, go.transform);
-        kit.Shape("Head", GameMeshes.Box(0.05f, 0.1f, 0.16f), kit.Mat(AxeHead, ProceduralTextures.Metal(AxeHead)),
-            new Vector3(0f, 0.3f, 0.05f), Quaternion.identity, go.transform);
-        kit.Shape("Edge", GameMeshes.Box(0.02f, 0.13f, 0.03f), kit.Mat(AxeEdge), new Vector3(0f, 0.3f, 0.14f), Quaternion.identity, go.transform);
+        kit.Shape("Head", AxeHeadMesh, kit.Mat(AxeHead, ProceduralTextures.Metal(AxeHead)), new Vector3(0f, 0.3f, -0.03f), Quaternion.identity, go.transform);
+        kit.Shape("Edge", AxeEdgeMesh, kit.Mat(AxeEdge), new Vector3(0f, 0.3f, -0.03f), Quaternion.identity, go.transform);
         go.AddComponent<ToolSwing>();
         var attack = go.AddComponent<AxeAttack>();
         attack.hitMask = Physics.DefaultRaycastLayers;
         attack.treeHitParticlesPrefab = chips;
         attack.treeHitSounds = GameSounds.AxeChopNames.Select(n => (AudioClip?)SoundLibrary.Get(n)).ToList();
         return go;
+    }
+
+    // The head: a short poll behind the handle, a cheek that flares forward into the bitten edge.
+    const float PollZ = -0.03f, EdgeZ = 0.15f, EdgeBand = 0.025f;
+    static readonly MeshSource AxeHeadMesh = new(GameMeshes.Folder + "Forest/AxeHead", () => Wedge(PollZ, 0.06f, 0.034f, EdgeZ - EdgeBand, 0.13f, 0.012f));
+    static readonly MeshSource AxeEdgeMesh = new(GameMeshes.Folder + "Forest/AxeEdge", () => Wedge(EdgeZ - EdgeBand, 0.13f, 0.012f, EdgeZ, 0.15f, 0.003f));
+
+    /// <summary>A block along z whose square ends (height, thickness) at <paramref name="z0"/> and <paramref name="z1"/> differ; flat faces.</summary>
+    static Mesh Wedge(float z0, float h0, float t0, float z1, float h1, float t1)
+    {
+        Vector3 P(int end, int top, int side) => end == 0
+            ? new Vector3((side * 2 - 1) * t0 / 2f, (top * 2 - 1) * h0 / 2f, z0)
+            : new Vector3((side * 2 - 1) * t1 / 2f, (top * 2 - 1) * h1 / 2f, z1);
+        var faces = new[]
+        {
+            (P(1, 0, 0), P(1, 1, 0), P(1, 1, 1), P(1, 0, 1)), // the edge end (+z)
+            (P(0, 0, 1), P(0, 1, 1), P(0, 1, 0), P(0, 0, 0)), // the poll (-z)
+            (P(0, 1, 0), P(0, 1, 1), P(1, 1, 1), P(1, 1, 0)), // top
+            (P(0, 0, 1), P(0, 0, 0), P(1, 0, 0), P(1, 0, 1)), // bottom
+            (P(0, 0, 0), P(0, 1, 0), P(1, 1, 0), P(1, 0, 0)), // -x cheek
+            (P(1, 0, 1), P(1, 1, 1), P(0, 1, 1), P(0, 0, 1)), // +x cheek
+        };
+        var centre = (P(0, 0, 0) + P(1, 1, 1)) / 2f;
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        foreach (var (a, b, c, d) in faces)
+        {
+            int i = v.Count;
+            v.AddRange([a, b, c, d]);
+            // Each face is wound to look out of the block.
+            bool outward = Vector3.Dot(Vector3.Cross(b - a, c - a), (a + c) / 2f - centre) > 0f;
+            t.AddRange(outward ? [i, i + 1, i + 2, i, i + 2, i + 3] : [i, i + 2, i + 1, i, i + 3, i + 2]);
+        }
+        var mesh = new Mesh { name = "Wedge" };
+        mesh.SetVertices(v);
+        mesh.SetTriangles(t.ToArray(), 0);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     /// <summary>A burst of pale chips thrown out of the cut, falling fast.</summary>
