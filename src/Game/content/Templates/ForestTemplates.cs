@@ -79,7 +79,7 @@ public static class ForestTemplates
         };
         foreach (var c in crown)
         {
-            var shape = c.height > 0f ? MeshBuilder.Cone(c.radius, c.height, 18) : MeshBuilder.Sphere(c.radius, 16, 10);
+            var shape = c.height > 0f ? MeshBuilder.Cone(c.radius, c.height, 18) : MeshBuilder.Sphere(c.radius, 12, 8);
             parts.Add(new MeshPart(shape, c.at, Quaternion.identity, Vector3.one, targetSubMesh: 1));
         }
         var mesh = MeshBuilder.Merge(parts, name);
