@@ -33,12 +33,7 @@ public sealed partial class PlayerCarryController
             placer.ApplyPlatformPosition();
             placer.SetAssembledState(true);
             placer.ResetHoldState();
-            var rb = obj.Rigidbody.OrNull();
-            if (rb is null) return;
-            rb.velocity = Vector3.zero;
-            rb.angularVelocity = Vector3.zero;
-            rb.isKinematic = true;
-            rb.useGravity = false;
+            MachineBodies.HoldStill(obj.Rigidbody);
         });
         ClearWorkbenchHeldPiece();
         return true;

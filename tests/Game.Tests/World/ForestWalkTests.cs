@@ -14,12 +14,18 @@ public sealed class ForestWalkTests
             var oak = GameObject.Find("Clearing Oak")!;
             engine.Step(2);
             Assert.Equal(Forest.TreeCount, zone.liveTrees.Count);
+            // The barrier lies across the gate, its tip at the east post.
+            var barrier = zone.gateBarrier!.transform;
+            Vector3 Tip() => barrier.TransformPoint(new Vector3(3.05f, 0f, 0f));
+            Assert.True(Vector3.Distance(Tip(), new Vector3(11.48f, barrier.position.y, 38f)) < 0.05f, "closed: " + Tip());
             Assert.Same(PlayerTools.AxeName, switcher.tools[ToolSwitcher.AxeToolIndex]!.name);
 
             StepTo(310);
             Assert.True(zone.LicenceActive);
             Assert.Equal(75, zone.playerWallet!.coins);
             Assert.True(zone.gateBarrier!.IsOpen);
+            StepTo(360);
+            Assert.True(Tip().z > 38f + 3f && MathF.Abs(Tip().x - barrier.position.x) < 0.05f, "swung open into the forest: " + Tip());
             StepTo(640);
             Assert.Equal(ToolSwitcher.AxeToolIndex, switcher.currentIndex);
             Assert.True(switcher.temporaryToolActive);
