@@ -117,6 +117,16 @@ public sealed class ScaffoldPlacer : Behaviour
 
     public void SetAssembledVisual(bool assembled) => SetAssembledState(assembled);
 
+    /// <summary>Puts a loaded scaffold back as it was saved: its deck's height, and standing (still, on its feet) or folded.</summary>
+    public void RestoreLook(bool assembled, int heightIndex)
+    {
+        selectedIndex = Mathf.Clamp(heightIndex, 0, PlatformHeightCount - 1);
+        ApplyPlatformPosition();
+        SetAssembledState(assembled);
+        ResetHoldState();
+        if (assembled) MachineBodies.HoldStill(GetComponent<Rigidbody>());
+    }
+
     public void ResetHoldState()
     {
         holdTimer = 0f;
