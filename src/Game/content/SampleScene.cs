@@ -63,6 +63,8 @@ public static class SampleScene
         PlayerTools.Equip(hub);
         PublisherPanels.Build();
         SaveSystemObjects.Build();
+        // Beams built into a structure carry each other only while a manager recalculates the load.
+        new GameObject("Structural Manager").AddComponent<SimpleStructuralManager>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
