@@ -29,6 +29,8 @@ internal static class SceneBench
         new("looking down", new Vector3(0f, 0.05f, 8f), 0f, -85f),
         new("order desk, pallets", new Vector3(16.3f, 0.05f, 3.6f), 180f, -12f),
         new("paint station", new Vector3(7.6f, 0.05f, -2.4f), 150f, -12f),
+        new("forest from the gate", new Vector3(10f, SampleScene.Relief(10f, 35f) + 0.05f, 35f), 0f, 0f),
+        new("in the forest", new Vector3(12f, SampleScene.Relief(12f, 44f) + 0.05f, 44f), 20f, 0f),
     ];
 
     public static int Run(string[] args)

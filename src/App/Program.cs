@@ -68,6 +68,7 @@ internal static class Program
         Application.SimulateMobile = options.Mobile;
         WorldClock.StartHours = options.Hour;
         FactoryWorkManager.StartSeed = options.Seed;
+        WorkshopMachines.StartCoins = options.Coins;
         Debug.isDebugBuild = options.Dev;
         if (!options.Headless) OpenLogFile();
 

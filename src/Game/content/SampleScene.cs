@@ -56,6 +56,8 @@ public static class SampleScene
         hud.ShowBasketball(hoop, ball);
         HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
+        ScaffoldKits.Build(kit, templates, hub);
+        Forest.Build(kit, templates, hub);
         OrderYard.Build(kit, templates);
         ShopInterior.Build(kit, templates, hub);
         HallStations.Build(kit, templates, hub);
@@ -64,6 +66,8 @@ public static class SampleScene
         PlayerTools.Equip(hub);
         PublisherPanels.Build();
         SaveSystemObjects.Build();
+        // Beams built into a structure carry each other only while a manager recalculates the load.
+        new GameObject("Structural Manager").AddComponent<SimpleStructuralManager>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 

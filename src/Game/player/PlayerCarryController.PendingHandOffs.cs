@@ -1,5 +1,5 @@
 /// <summary>
-/// The hand-offs to menus and build modes whose components the game does not
+/// The hand-offs to the menus, whose components the game does not
 /// have yet. Each answers "not taken" (false, none, or no effect) so the dispatch and the E and Q
 /// chains fall through to the hub's own carrying. Remove an entry here when its handler is built.
 /// </summary>
@@ -7,10 +7,4 @@ public sealed partial class PlayerCarryController
 {
     // Modes.
     bool IsCarryUIBlocked() => false;
-
-    // Carried-object parts.
-    void SetScaffoldPlacerActive(CarryableObject obj, bool active) { }
-
-    // Build modes.
-    bool TryHandleScaffoldEPress() => false;
 }
