@@ -88,6 +88,8 @@ internal static class Instantiation
             if (c is Transform || c.isDestroyed) continue;
             var copy = ComponentFactory.Create(c.GetType());
             copy.owner = go; // attached for real once every field is copied
+            // A behaviour switched off in its template starts off in the copy (not yet awake: no calls).
+            if (c is Behaviour { enabled: false } && copy is Behaviour b) b.enabled = false;
             map[c] = copy;
             pairs.Add((c, copy));
         }

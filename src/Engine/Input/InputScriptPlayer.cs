@@ -5,7 +5,7 @@ namespace VestraEngine;
 /// frame (<see cref="Time.frameCount"/>). It is meant to be the run's only input, so a scripted run
 /// repeats exactly. While the cursor is locked the mouse sits in the middle of the screen, as on the
 /// desktop. Screenshots go to <see cref="TakeScreenshot"/>; without one (a headless run) they are
-/// skipped, said once in the log.
+/// skipped, said once in the log. A seed command makes the game's random draws repeat from run to run.
 /// </summary>
 public sealed class InputScriptPlayer(InputScript script) : EngineModule
 {
@@ -40,6 +40,7 @@ public sealed class InputScriptPlayer(InputScript script) : EngineModule
                 if (Engine.CursorLock != CursorLockMode.Locked) input.mousePosition += c.Amount;
                 break;
             case ScriptCommandKind.Scroll: input.mouseScrollDelta += c.Amount; break;
+            case ScriptCommandKind.Seed: RandomSource.Shared = new RandomSource(c.Seed); break;
             case ScriptCommandKind.Screenshot:
                 if (TakeScreenshot is { } take) take(c.File!);
                 else if (!toldNoScreenshots)

@@ -47,6 +47,7 @@ public static class SampleScene
         PlaceBuildingStation(kit, templates);
         PlaceBuildingMaterials(kit, templates);
         WorkshopMachines.Build(kit, templates);
+        Fishing.Build(kit, templates);
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
         var hud = PlayerHud.Build(hub);

@@ -27,6 +27,13 @@ internal sealed class Material : ScriptableObject;
 [DisallowMultipleComponent]
 internal sealed class Single : Behaviour;
 
+internal sealed class Ticker : Behaviour
+{
+    public int Updates, Enables;
+    protected override void OnEnable() => Enables++;
+    protected override void Update() => Updates++;
+}
+
 [Collection("engine statics")]
 public sealed class ObjectTests
 {
@@ -104,6 +111,33 @@ public sealed class ObjectTests
         var copy = Object.Instantiate(h);
         Assert.NotSame(h, copy);
         Assert.Equal("src(Clone)", copy.gameObject.name);
+    }
+
+    [Fact]
+    public void a_behaviour_switched_off_in_its_template_wakes_off_in_the_copy_and_gets_no_calls()
+    {
+        using var world = new TestWorld();
+        var template = GameObject.CreateTemplate("template");
+        var off = template.AddComponent<Holder>();
+        off.enabled = false;
+        template.AddComponent<Ticker>().enabled = false;
+        var child = GameObject.CreateTemplate("child");
+        child.transform.SetParent(template.transform, false);
+        child.AddComponent<Ticker>();
+
+        var copy = Object.Instantiate(template);
+        world.Step(3);
+        var ticker = copy.GetComponent<Ticker>()!;
+        Assert.False(copy.GetComponent<Holder>()!.enabled);
+        Assert.Equal(1, copy.GetComponent<Holder>()!.AwakeCount);
+        Assert.False(ticker.enabled);
+        Assert.Equal((0, 0), (ticker.Enables, ticker.Updates));
+        var on = copy.transform.GetChild(0).GetComponent<Ticker>()!;
+        Assert.True(on.enabled && on.Updates == 3, "a switched-on behaviour stays on");
+
+        ticker.enabled = true;
+        world.Step();
+        Assert.Equal((1, 1), (ticker.Enables, ticker.Updates));
     }
 
     [Fact]
