@@ -35,7 +35,7 @@ public static class Fishing
         var group = SceneKit.Group("Fishing", Vector3.zero).transform;
         BuildWaterVolume(group);
         BuildJetty(kit, group);
-        BuildGrill(kit, group);
+        BuildGrill(kit, group, GrillFoot + new Vector3(0f, SampleScene.Relief(GrillFoot.x, GrillFoot.z), 0f));
 
         var rodObject = Object.Instantiate(templates[FishingTemplates.Rod], RodSpot, Quaternion.Euler(0f, -90f, 0f), group);
         rodObject.name = "Fishing Rod";
@@ -140,9 +140,8 @@ public static class Fishing
     }
 
     /// <summary>A waist-high charcoal grill: legs, a firebox with glowing embers, a steel grate and the cooking volume above it.</summary>
-    static void BuildGrill(SceneKit kit, Transform group)
+    internal static GrillCookZone BuildGrill(SceneKit kit, Transform? group, Vector3 foot)
     {
-        var foot = GrillFoot + new Vector3(0f, SampleScene.Relief(GrillFoot.x, GrillFoot.z), 0f);
         var grill = SceneKit.Group("Grill", foot, group).transform;
         var body = kit.Mat(GrillBody, ProceduralTextures.Metal(GrillBody));
         const float boxTop = 0.86f, width = 0.7f, depth = 0.45f;
@@ -172,6 +171,8 @@ public static class Fishing
         var box = zone.AddComponent<BoxCollider>();
         box.size = new Vector3(width + 0.3f, 0.8f, depth + 0.4f);
         box.isTrigger = true;
-        zone.AddComponent<GrillCookZone>().fishAnchor = anchor;
+        var cook = zone.AddComponent<GrillCookZone>();
+        cook.fishAnchor = anchor;
+        return cook;
     }
 }

@@ -146,7 +146,7 @@ public sealed class CookableFish : Behaviour
         if (!look.IsAlive()) return;
         float share = CookedShare;
         if (share <= 0f && look!.sharedMaterial is { } shared && shared.color == rawColor) return;
-        look!.material!.color = Color.Lerp(rawColor, cookedColor, share);
+        look!.material!.color = share >= 1f ? cookedColor : Color.Lerp(rawColor, cookedColor, share);
     }
 
     void SetColliders(bool on)
