@@ -90,31 +90,19 @@ internal static class RenderBench
     {
         var world = RenderWorld.Of(engine);
         var cam = Camera.main!;
-        var mr = world.renderers.OfType<MeshRenderer>().First();
+        var mr = world.renderers.AsSpan().ToArray().OfType<MeshRenderer>().First();
         var gpu = GpuMesh.For(mr.GetComponent<MeshFilter>()!.sharedMesh!);
         var lit = new LitProgram();
-        var lights = world.lights.Where(l => l.type == LightType.Point).ToList();
+        var lights = world.lights.AsSpan().ToArray().Where(l => l.type == LightType.Point).ToList();
         var white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         var matrices = poses.Select(p => RlConvert.ToRl(p)).ToArray();
-        var colors = world.renderers.OfType<MeshRenderer>().Select(r => r.sharedMaterial!.color).ToArray();
+        var colors = world.renderers.AsSpan().ToArray().OfType<MeshRenderer>().Select(r => r.sharedMaterial!.color).ToArray();
         var proj = RlConvert.ToRl(cam.projection);
         var view = RlConvert.ToRl(cam.worldToCamera);
 
-        void Frame()
+        var clear = RlConvert.ToRl(cam.backgroundColor);
+        void Frame() => RawFrame.Draw(proj, view, clear, () =>
         {
-            Rl.Raylib.BeginDrawing();
-            Rl.Raylib.ClearBackground(RlConvert.ToRl(cam.backgroundColor));
-            Rl.Rlgl.DrawRenderBatchActive();
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
-            Rl.Rlgl.PushMatrix();
-            Rl.Rlgl.LoadIdentity();
-            Rl.Rlgl.MultMatrixf(proj);
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-            Rl.Rlgl.LoadIdentity();
-            Rl.Rlgl.MultMatrixf(view);
-            Rl.Rlgl.EnableDepthTest();
-            Rl.Rlgl.EnableBackfaceCulling();
-            Rl.Rlgl.SetCullFace(0);
             lit.SetFrame(cam.transform.position, RenderSettings.sun, world.environment);
             lit.SetLights(lights, lights.Count);
             var mesh = gpu.chunks[0].mesh;
@@ -123,14 +111,7 @@ internal static class RenderBench
                 lit.SetSurface(white, colors[i], Color.black, false, 0.3f, new Vector4(1f, 1f, 0f, 0f));
                 Rl.Raylib.DrawMesh(mesh, lit.material, matrices[i]);
             }
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
-            Rl.Rlgl.PopMatrix();
-            Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
-            Rl.Rlgl.LoadIdentity();
-            Rl.Rlgl.DisableDepthTest();
-            Rl.Rlgl.SetCullFace(1);
-            Rl.Raylib.EndDrawing();
-        }
+        });
 
         for (int i = 0; i < WarmUp; i++) Frame();
         var sw = Stopwatch.StartNew();

@@ -15,9 +15,10 @@ internal sealed record AppOptions
     public int? Quality { get; init; }
     public string? CheckScreenshot { get; init; }
     public float? Hour { get; init; }
+    public bool Dev { get; init; }
 
     public const string Usage =
-        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless] [--quality 0|1|2] [--check-screenshot FILE.png] [--hour H]";
+        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless] [--quality 0|1|2] [--check-screenshot FILE.png] [--hour H] [--dev]";
 
     /// <summary>Parses the arguments; an unknown option or a bad value is an error, not a guess.</summary>
     public static bool TryParse(string[] args, out AppOptions options, out string? error)
@@ -71,6 +72,7 @@ internal sealed record AppOptions
                     break;
                 case "--mobile": options = options with { Mobile = true }; break;
                 case "--headless": options = options with { Headless = true }; break;
+                case "--dev": options = options with { Dev = true }; break;
                 default:
                     error = "unknown option " + a;
                     return false;

@@ -67,6 +67,7 @@ internal static class Program
         if (dataDir is not null) UserData.SetRoot(dataDir);
         Application.SimulateMobile = options.Mobile;
         WorldClock.StartHours = options.Hour;
+        Debug.isDebugBuild = options.Dev;
         if (!options.Headless) OpenLogFile();
 
         using var engine = new Engine();
@@ -78,7 +79,7 @@ internal static class Program
 
     static int RunHeadless(Engine engine, AppOptions options, InputScript? script)
     {
-        if (script is not null) engine.AddModule(new InputScriptPlayer(script));
+        if (script is not null) engine.AddModule(new InputScriptPlayer(script) { MouseAsTouch = options.Mobile });
         StartScene(engine, options);
         if (engine.ActiveScene is null) return 1;
         // Without a window the engine runs headless at a fixed 60 frames per second of game time.
@@ -101,7 +102,7 @@ internal static class Program
         else
         {
             // The script is the only input and game time runs at 60 frames a second, so the walk repeats exactly.
-            engine.AddModule(new InputScriptPlayer(script) { TakeScreenshot = file => host.Renderer.ScreenshotPath = file });
+            engine.AddModule(new InputScriptPlayer(script) { MouseAsTouch = options.Mobile, TakeScreenshot = file => host.Renderer.ScreenshotPath = file });
             host.FixedFrameTime = 1f / 60f;
         }
         engine.AddModule(new DesktopAudio());

@@ -14,6 +14,7 @@ public sealed class DesktopWindow
     bool vsync;
     int qualityVersionSeen = -1;
     int msaaAtOpen;
+    bool softwareAtOpen;
 
     internal DesktopWindow(DesktopSettings s)
     {
@@ -22,11 +23,18 @@ public sealed class DesktopWindow
         if (s.Resizable) flags |= Rl.ConfigFlags.ResizableWindow;
         if (s.VSync) flags |= Rl.ConfigFlags.VSyncHint;
         msaaAtOpen = QualitySettings.antiAliasing;
-        if (msaaAtOpen > 0) flags |= Rl.ConfigFlags.Msaa4xHint;
+        // A software rasteriser pays for every sample on the CPU: there multisampling would cost more than the rest of the frame.
+        softwareAtOpen = GraphicsDevice.SoftwareExpected();
+        Multisampling = msaaAtOpen > 0 && !softwareAtOpen;
+        if (Multisampling) flags |= Rl.ConfigFlags.Msaa4xHint;
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Rl.Raylib.SetConfigFlags(flags);
         Rl.Raylib.InitWindow(Math.Max(64, s.Width), Math.Max(64, s.Height), title);
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        RendererName = GraphicsDevice.QueryRendererName();
+        IsSoftwareRenderer = softwareAtOpen || GraphicsDevice.IsSoftwareName(RendererName);
+        GraphicsDevice.SoftwareInUse = IsSoftwareRenderer;
+        if (IsSoftwareRenderer && msaaAtOpen > 0) Debug.Log("Drawing with the software renderer " + RendererName + ": multisampling is off.");
         // Escape belongs to the game (pause menu); only the window's close button ends the program.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         windowedWidth = s.Width;
@@ -42,6 +50,15 @@ public sealed class DesktopWindow
         get => title;
         set { title = value ?? ""; Rl.Raylib.SetWindowTitle(title); }
     }
+
+    /// <summary>The OpenGL renderer's own name ("llvmpipe (LLVM 19.1.7, 256 bits)", a GPU's name), or "unknown".</summary>
+    public string RendererName { get; } = "unknown";
+
+    /// <summary>True when the pictures are drawn by a software rasteriser on the CPU.</summary>
+    public bool IsSoftwareRenderer { get; }
+
+    /// <summary>True when the window was opened with multisampling (the quality asked for it and the renderer is not software).</summary>
+    public bool Multisampling { get; }
 
     public int Width => Rl.Raylib.GetScreenWidth();
     public int Height => Rl.Raylib.GetScreenHeight();
@@ -129,7 +146,7 @@ public sealed class DesktopWindow
             qualityVersionSeen = q.version;
             bool wantVsync = q.vSyncCount > 0;
             if (wantVsync != vsync) VSync = wantVsync;
-            if ((q.antiAliasing > 0) != (msaaAtOpen > 0))
+            if ((q.antiAliasing > 0) != (msaaAtOpen > 0) && !softwareAtOpen)
                 Debug.Log("The multisampling change takes effect the next time the program starts.");
         }
     }

@@ -18,6 +18,9 @@ public static class Debug
     /// <summary>Console output; tests switch it off to keep their output readable.</summary>
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>The development switch: developer shortcuts in game code act only while it is on. The host sets it (off by default).</summary>
+    public static bool isDebugBuild { get; set; }
+
     public static void Log(object? message, Object? context = null) => Write(LogLevel.Info, message, context);
     public static void LogWarning(object? message, Object? context = null) => Write(LogLevel.Warning, message, context);
     public static void LogError(object? message, Object? context = null) => Write(LogLevel.Error, message, context);

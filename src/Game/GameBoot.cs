@@ -10,6 +10,9 @@ public static class GameBoot
         engine.BuildList.Add(InputDemoScene.Definition);
         TranslatorBoot.Configure(engine);
         engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Pallox", InputCtrl.Init);
+        engine.Startup.Add(StartupMoment.BeforeSceneLoad, "touch canvas template", () => InputCanvasTemplate.Register());
+        engine.Startup.Add(StartupMoment.AfterSceneLoad, "touch canvas", MobileInputCanvasBootstrap.Init);
         AdsBoot.Configure(engine);
+        engine.Startup.Add(StartupMoment.BeforeSceneLoad, "toast template", () => PublisherPanels.RegisterTemplates());
     }
 }

@@ -30,6 +30,25 @@ public sealed class ScriptedWalkTests
     }
 
     [Fact]
+    public void the_light_walk_ends_against_the_east_wall_inside_the_hall_with_the_hammer_drawn_over_it()
+    {
+        ShippedWalk.Play("light-and-tool.txt", 500, (_, log) =>
+        {
+            var hub = Object.FindObjectOfType<PlayerCarryController>()!;
+            var feet = hub.transform.position;
+            Assert.True(feet.x > 10.5f && feet.z is < -0.5f and > -4f, "against the east wall inside the hall, near its front corner: " + feet);
+            var hall = GameObject.Find(BuildingInteriors.HallLightName)!.GetComponent<Enclosure>()!;
+            Assert.True(hall.Contains(hub.playerCamera!.transform.position), "the eye is inside the hall's enclosure");
+            var shadow = hub.GetComponent<ContactShadow>()!;
+            Assert.True(shadow.visible && MathF.Abs(shadow.point.y) < 0.05f, "the player's shadow lies on the floor: " + shadow.point);
+            var toolCamera = hub.GetComponentInChildren<HeldToolView>()!.ToolCamera!;
+            Assert.Equal(GameLayers.Mask(GameLayers.HeldTool), toolCamera.cullingMask);
+            Assert.All(hub.toolHolder!.GetComponentsInChildren<Renderer>(), r => Assert.Equal(GameLayers.HeldTool, r.gameObject.layer));
+            Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        });
+    }
+
+    [Fact]
     public void the_stud_walk_fills_a_face_saying_at_each_step_what_to_do_and_fixes_the_last_stud()
     {
         PlayerCarryController Hub() => Object.FindObjectOfType<PlayerCarryController>()!;

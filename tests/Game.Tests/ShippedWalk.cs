@@ -53,21 +53,31 @@ internal static class ShippedWalk
     /// <summary>Starts the game with the script as its only input and hands it over to be stepped and checked along the way.</summary>
     public static void Walk(string scriptFile, Action<Engine, InputScriptPlayer, LogCapture> walk) => Run(scriptFile, null, walk);
 
+    /// <summary>As <see cref="Play(string, int, Action{InputScriptPlayer, LogCapture}, Action?)"/>, as a phone plays it (--mobile: the mouse is one finger).</summary>
+    public static void PlayMobile(string scriptFile, int frames, Action<InputScriptPlayer, LogCapture> check) =>
+        Run(scriptFile, null, (engine, player, log) =>
+        {
+            engine.Step(frames);
+            Assert.True(player.Finished);
+            check(player, log);
+        }, mobile: true);
+
     /// <summary>The file of a shipped walk.</summary>
     public static string PathOf(string scriptFile) => Path.Combine(RepositoryPaths.Root(), "assets", "scripts", scriptFile);
 
-    static void Run(string scriptFile, Action? started, Action<Engine, InputScriptPlayer, LogCapture> body)
+    static void Run(string scriptFile, Action? started, Action<Engine, InputScriptPlayer, LogCapture> body, bool mobile = false)
     {
         Debug.WriteToConsole = false;
         using var log = new LogCapture();
         Assert.True(InputScript.TryLoad(PathOf(scriptFile), out var script, out var errors), string.Join("\n", errors));
         string data = Path.Combine(Path.GetTempPath(), "woodshop-walk-" + Guid.NewGuid().ToString("N"));
         UserData.SetRoot(data);
+        Application.SimulateMobile = mobile;
         try
         {
             using var engine = new Engine();
             GameBoot.Configure(engine);
-            var player = new InputScriptPlayer(script);
+            var player = new InputScriptPlayer(script) { MouseAsTouch = mobile };
             engine.AddModule(player);
             engine.Start();
             started?.Invoke();
@@ -75,6 +85,7 @@ internal static class ShippedWalk
         }
         finally
         {
+            Application.SimulateMobile = false;
             UserData.SetRoot(TestWorld.DataFolder);
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }

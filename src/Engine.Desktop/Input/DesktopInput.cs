@@ -7,7 +7,7 @@ namespace VestraEngine.Desktop;
 /// Reads keyboard, mouse and touches from the Raylib window into the engine's input state in the frame's
 /// first phase, and applies the engine's cursor lock and visibility to the window. Positions are pixels
 /// from the window's bottom-left corner. With <see cref="MouseAsTouch"/> (the --mobile mode) the mouse
-/// is also a single touch. Without a window it does nothing.
+/// is also a single touch and is never locked. Without a window it does nothing.
 /// </summary>
 public sealed class DesktopInput : EngineModule
 {
@@ -45,8 +45,9 @@ public sealed class DesktopInput : EngineModule
 
     bool ApplyCursor()
     {
-        bool wantLock = Engine.CursorLock == CursorLockMode.Locked;
-        bool wantVisible = Engine.CursorVisible;
+        // The mouse as a finger needs the pointer where the player puts it, seen, as on a touch screen.
+        bool wantLock = Engine.CursorLock == CursorLockMode.Locked && !MouseAsTouch;
+        bool wantVisible = Engine.CursorVisible || MouseAsTouch;
         bool changed = false;
         if (wantLock != appliedLock)
         {

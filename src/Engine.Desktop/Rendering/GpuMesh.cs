@@ -18,6 +18,15 @@ internal sealed unsafe class GpuMesh : IGpuResource
     public bool hasLines;
     bool released;
 
+    /// <summary>A device copy of <paramref name="m"/> that no renderer draws, its triangles as the mesh has them (benchmarks).</summary>
+    internal static GpuMesh Unrefined(Mesh m)
+    {
+        var g = new GpuMesh();
+        g.Upload(m, refine: false);
+        g.version = m.version;
+        return g;
+    }
+
     public static GpuMesh For(Mesh m)
     {
         var g = m.gpuResource as GpuMesh;
@@ -25,15 +34,17 @@ internal sealed unsafe class GpuMesh : IGpuResource
         if (g.version != m.version)
         {
             g.Free();
-            g.Upload(m);
+            g.Upload(m, GraphicsDevice.SoftwareInUse);
             g.version = m.version;
         }
         return g;
     }
 
-    void Upload(Mesh m)
+    /// <summary>With <paramref name="refine"/> (light summed per vertex) no face is left wider than a lamp's falloff can show.</summary>
+    void Upload(Mesh m, bool refine)
     {
-        var map = new int[m.vertexCount];
+        var source = new MeshRefiner(m);
+        var map = Array.Empty<int>();
         var sub = m.SubMeshesRaw;
         hasLines = false;
         for (int s = 0; s < sub.Count; s++)
@@ -42,6 +53,8 @@ internal sealed unsafe class GpuMesh : IGpuResource
             if (sub[s].topology != MeshTopology.Triangles && sub[s].topology != MeshTopology.Quads) continue;
             var tris = new List<int>(sub[s].indices.Length);
             Mesh.ForEachTriangle(sub[s], (a, b, c) => { tris.Add(a); tris.Add(b); tris.Add(c); });
+            if (refine && MeshRefiner.Wanted(m, tris)) tris = source.Refine(tris);
+            if (map.Length < source.VertexCount) map = new int[source.VertexCount];
             int start = 0;
             while (start < tris.Count)
             {
@@ -62,59 +75,54 @@ internal sealed unsafe class GpuMesh : IGpuResource
                     }
                 }
                 start = t;
-                if (local.Count > 0) chunks.Add((s, Build(m, used, local)));
+                if (local.Count > 0) chunks.Add((s, Build(source, used, local)));
             }
         }
     }
 
-    static Rl.Mesh Build(Mesh m, List<int> used, List<ushort> indices)
+    static Rl.Mesh Build(MeshRefiner m, List<int> used, List<ushort> indices)
     {
         var mesh = new Rl.Mesh { VertexCount = used.Count, TriangleCount = indices.Count / 3 };
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocIndices();
-        var pos = m.PositionsRaw;
-        var nrm = m.NormalsRaw;
-        var uv0 = m.UVRaw(0);
-        var uv1 = m.UVRaw(1);
-        var col = m.ColorsRaw;
-        var tan = m.TangentsRaw;
         var vs = mesh.VerticesAs<float>();
         var ns = mesh.NormalsAs<float>();
         var ts = mesh.TexCoordsAs<float>();
         for (int i = 0; i < used.Count; i++)
         {
             int v = used[i];
-            vs[i * 3] = pos[v].x; vs[i * 3 + 1] = pos[v].y; vs[i * 3 + 2] = pos[v].z;
-            if (nrm.Length > 0) { ns[i * 3] = nrm[v].x; ns[i * 3 + 1] = nrm[v].y; ns[i * 3 + 2] = nrm[v].z; }
-            else { ns[i * 3] = 0f; ns[i * 3 + 1] = 1f; ns[i * 3 + 2] = 0f; }
-            if (uv0.Length > 0) { ts[i * 2] = uv0[v].x; ts[i * 2 + 1] = uv0[v].y; }
-            else { ts[i * 2] = 0f; ts[i * 2 + 1] = 0f; }
+            var p = m.Position(v);
+            var n = m.Normal(v);
+            var uv = m.Uv0(v);
+            vs[i * 3] = p.x; vs[i * 3 + 1] = p.y; vs[i * 3 + 2] = p.z;
+            ns[i * 3] = n.x; ns[i * 3 + 1] = n.y; ns[i * 3 + 2] = n.z;
+            ts[i * 2] = uv.x; ts[i * 2 + 1] = uv.y;
         }
-        if (uv1.Length > 0)
+        if (m.HasUv1)
         {
             mesh.AllocTexCoords2();
             var t2 = mesh.TexCoords2As<float>();
-            for (int i = 0; i < used.Count; i++) { t2[i * 2] = uv1[used[i]].x; t2[i * 2 + 1] = uv1[used[i]].y; }
+            for (int i = 0; i < used.Count; i++) { var uv = m.Uv1(used[i]); t2[i * 2] = uv.x; t2[i * 2 + 1] = uv.y; }
         }
-        if (col.Length > 0)
+        if (m.HasColours)
         {
             mesh.AllocColors();
             var cs = mesh.ColorsAs<byte>();
             for (int i = 0; i < used.Count; i++)
             {
-                var c = RlConvert.ToRl(col[used[i]]);
+                var c = RlConvert.ToRl(m.Colour(used[i]));
                 cs[i * 4] = c.R; cs[i * 4 + 1] = c.G; cs[i * 4 + 2] = c.B; cs[i * 4 + 3] = c.A;
             }
         }
-        if (tan.Length > 0)
+        if (m.HasTangents)
         {
             mesh.AllocTangents();
             var tg = mesh.TangentsAs<float>();
             for (int i = 0; i < used.Count; i++)
             {
-                var t = tan[used[i]];
+                var t = m.Tangent(used[i]);
                 tg[i * 4] = t.x; tg[i * 4 + 1] = t.y; tg[i * 4 + 2] = t.z; tg[i * 4 + 3] = t.w;
             }
         }

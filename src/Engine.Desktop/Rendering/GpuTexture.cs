@@ -49,29 +49,31 @@ internal sealed unsafe class GpuTexture : IGpuResource
                 var c = RlConvert.ToRl(px[i]);
                 bytes[i * 4] = c.R; bytes[i * 4 + 1] = c.G; bytes[i * 4 + 2] = c.B; bytes[i * 4 + 3] = c.A;
             }
-            if (texture.Id != 0 && (texture.Width != t2.width || texture.Height != t2.height))
+            if (texture.Id != 0 && (t2.mipmaps || texture.Width != t2.width || texture.Height != t2.height))
             {
                 Rl.Raylib.UnloadTexture(texture);
                 texture = default;
             }
             if (texture.Id == 0)
             {
+                int levels = 1;
+                if (t2.mipmaps) bytes = MipChain.Build(bytes, t2.width, t2.height, out levels);
                 fixed (byte* p = bytes)
                 {
                     // Row 0 goes first, so texture coordinate v = 0 is the image's bottom row, as the engine defines it.
-                    var img = new Rl.Image { Data = p, Width = t2.width, Height = t2.height, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+                    var img = new Rl.Image { Data = p, Width = t2.width, Height = t2.height, Mipmaps = levels, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
                     texture = Rl.Raylib.LoadTextureFromImage(img);
                 }
             }
             else Rl.Raylib.UpdateTexture(texture, bytes);
-            if (t2.mipmaps) Rl.Raylib.GenTextureMipmaps(ref texture);
         }
         var filter = quality ?? t.filterMode;
         Rl.Raylib.SetTextureFilter(texture, filter switch
         {
             FilterMode.Point => Rl.TextureFilter.Point,
             FilterMode.Bilinear => Rl.TextureFilter.Bilinear,
-            _ => texture.Mipmaps > 1 ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear,
+            // A software rasteriser pays for every texel read: there the nearest level is blended, not two.
+            _ => texture.Mipmaps > 1 && !GraphicsDevice.SoftwareInUse ? Rl.TextureFilter.Trilinear : Rl.TextureFilter.Bilinear,
         });
         Rl.Raylib.SetTextureWrap(texture, t.wrapMode switch
         {

@@ -10,6 +10,16 @@ internal sealed class LitProgram
     readonly int locEmission, locUnlit, locGloss, locTexST, locViewPos, locSunDir, locSunColor;
     readonly int locAmbSky, locAmbEq, locAmbGround, locLightCount, locLightPos, locLightColor, locLightSpot, locLightInner;
     readonly int locFogMode, locFogColor, locFogParams;
+    readonly int locSunInv, locOutdoorLights, locLightRoom, locLightBounce, locEnclosureCount, locEnclosureMin, locEnclosureMax;
+    readonly float[] room = new float[ShaderSources.MaxLights];
+    readonly float[] bounce = new float[ShaderSources.MaxLights];
+
+    /// <summary>The share of a light inside an enclosure that its walls throw back to every side (times the light's bounce intensity).</summary>
+    public const float EnclosedBounce = 0.3f;
+    readonly float[] enclosureMin = new float[ShaderSources.MaxEnclosures * 4];
+    readonly float[] enclosureMax = new float[ShaderSources.MaxEnclosures * 4];
+    readonly int[] uploadedRooms = new int[ShaderSources.MaxLights];
+    int uploadedOutdoor = -1;
     readonly float[] posRange = new float[ShaderSources.MaxLights * 4];
     readonly float[] colorType = new float[ShaderSources.MaxLights * 4];
     readonly float[] spot = new float[ShaderSources.MaxLights * 4];
@@ -17,9 +27,11 @@ internal sealed class LitProgram
     readonly Light?[] uploaded = new Light?[ShaderSources.MaxLights];
     int uploadedCount = -1;
 
-    public LitProgram()
+    /// <summary>With <paramref name="vertexLights"/> the point and spot lights are summed per vertex (for a software rasteriser).</summary>
+    public LitProgram(bool vertexLights = false)
     {
-        shader = Rl.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        var (vertex, fragment) = ShaderSources.Lit(vertexLights);
+        shader = Rl.Raylib.LoadShaderFromMemory(vertex, fragment);
         material = Rl.Raylib.LoadMaterialDefault();
         material.Shader = shader;
         int L(string n) => Rl.Raylib.GetShaderLocation(shader, n);
@@ -29,21 +41,24 @@ internal sealed class LitProgram
         locLightCount = L("lightCount"); locLightPos = L("lightPosRange"); locLightColor = L("lightColorType");
         locLightSpot = L("lightSpot"); locLightInner = L("lightSpotInner");
         locFogMode = L("fogMode"); locFogColor = L("fogColor"); locFogParams = L("fogParams");
+        locSunInv = L("sunInv"); locOutdoorLights = L("outdoorLights"); locLightRoom = L("lightRoom"); locLightBounce = L("lightBounce");
+        locEnclosureCount = L("enclosureCount"); locEnclosureMin = L("enclosureMin"); locEnclosureMax = L("enclosureMax");
     }
 
     public void SetFrame(Vector3 viewPos, Light? sun, EnvironmentState env)
     {
         Vec3(locViewPos, viewPos);
+        var sunDir = Vector3.down;
         if (sun.IsAlive() && sun!.isActiveAndEnabled)
         {
-            Vec3(locSunDir, sun.transform.forward);
+            sunDir = sun.transform.forward;
             Col(locSunColor, sun.color * sun.intensity);
         }
-        else
-        {
-            Vec3(locSunDir, Vector3.down);
-            Col(locSunColor, Color.black);
-        }
+        else Col(locSunColor, Color.black);
+        Vec3(locSunDir, sunDir);
+        // The reciprocal of the way to the sun, for the shadow test against enclosures; no axis quite zero.
+        static float Inv(float d) => 1f / (MathF.Abs(d) < 1e-5f ? (d < 0f ? -1e-5f : 1e-5f) : d);
+        Vec3(locSunInv, new Vector3(Inv(-sunDir.x), Inv(-sunDir.y), Inv(-sunDir.z)));
         Color sky, eq, gr;
         if (env.ambientMode == AmbientMode.Flat) sky = eq = gr = env.ambientSky;
         else { sky = env.ambientSky; eq = env.ambientEquator; gr = env.ambientGround; }
@@ -54,21 +69,50 @@ internal sealed class LitProgram
         Col(locFogColor, env.fogColor);
         Rl.Raylib.SetShaderValue(shader, locFogParams, new System.Numerics.Vector3(env.fogDensity, env.fogStart, env.fogEnd), Rl.ShaderUniformDataType.Vec3);
         uploadedCount = -1;
+        SetEnclosuresNone();
     }
 
-    /// <summary>Uploads the lights unless the same ones are already in place.</summary>
-    public void SetLights(List<Light> lights, int count)
+    void SetEnclosuresNone() => Rl.Raylib.SetShaderValue(shader, locEnclosureCount, 0, Rl.ShaderUniformDataType.Int);
+
+    /// <summary>The enclosures of this frame (at most <see cref="ShaderSources.MaxEnclosures"/>).</summary>
+    public void SetEnclosures(List<Enclosure> enclosures)
     {
-        if (count == uploadedCount)
+        int n = Math.Min(enclosures.Count, ShaderSources.MaxEnclosures);
+        for (int i = 0; i < n; i++)
+        {
+            enclosures[i].WorldBox(out var mn, out var mx);
+            enclosureMin[i * 4] = mn.x; enclosureMin[i * 4 + 1] = mn.y; enclosureMin[i * 4 + 2] = mn.z; enclosureMin[i * 4 + 3] = 0f;
+            enclosureMax[i * 4] = mx.x; enclosureMax[i * 4 + 1] = mx.y; enclosureMax[i * 4 + 2] = mx.z;
+            enclosureMax[i * 4 + 3] = Mathf.Clamp01(enclosures[i].ambientInside);
+        }
+        Rl.Raylib.SetShaderValue(shader, locEnclosureCount, n, Rl.ShaderUniformDataType.Int);
+        if (n == 0) return;
+        Rl.Raylib.SetShaderValueV(shader, locEnclosureMin, enclosureMin, Rl.ShaderUniformDataType.Vec4, n);
+        Rl.Raylib.SetShaderValueV(shader, locEnclosureMax, enclosureMax, Rl.ShaderUniformDataType.Vec4, n);
+    }
+
+    /// <summary>Uploads the lights unless the same ones are already in place; all of them light everything.</summary>
+    public void SetLights(List<Light> lights, int count) => SetLights(lights, null, count, count);
+
+    /// <summary>
+    /// Uploads the lights unless the same ones are already in place. <paramref name="rooms"/> gives each
+    /// light's enclosure (1-based, 0 outdoors); the first <paramref name="outdoor"/> lights are the outdoor ones.
+    /// </summary>
+    public void SetLights(List<Light> lights, List<int>? rooms, int count, int outdoor)
+    {
+        if (count == uploadedCount && outdoor == uploadedOutdoor)
         {
             bool same = true;
-            for (int i = 0; i < count && same; i++) same = ReferenceEquals(uploaded[i], lights[i]);
+            for (int i = 0; i < count && same; i++) same = ReferenceEquals(uploaded[i], lights[i]) && uploadedRooms[i] == (rooms?[i] ?? 0);
             if (same) return;
         }
         for (int i = 0; i < count; i++)
         {
             var l = lights[i];
             uploaded[i] = l;
+            uploadedRooms[i] = rooms?[i] ?? 0;
+            room[i] = uploadedRooms[i];
+            bounce[i] = uploadedRooms[i] > 0 ? EnclosedBounce * MathF.Max(0f, l.bounceIntensity) : 0f;
             var t = l.transform;
             var p = l.type == LightType.Directional ? t.forward : t.position;
             posRange[i * 4] = p.x; posRange[i * 4 + 1] = p.y; posRange[i * 4 + 2] = p.z; posRange[i * 4 + 3] = MathF.Max(0.01f, l.range);
@@ -81,8 +125,12 @@ internal sealed class LitProgram
             inner[i] = MathF.Cos(Math.Clamp(MathF.Min(l.innerSpotAngle, l.spotAngle - 0.5f), 0f, 179f) * 0.5f * Mathf.Deg2Rad);
         }
         uploadedCount = count;
+        uploadedOutdoor = outdoor;
         Rl.Raylib.SetShaderValue(shader, locLightCount, count, Rl.ShaderUniformDataType.Int);
+        Rl.Raylib.SetShaderValue(shader, locOutdoorLights, outdoor, Rl.ShaderUniformDataType.Int);
         if (count == 0) return;
+        Rl.Raylib.SetShaderValueV(shader, locLightRoom, room, Rl.ShaderUniformDataType.Float, count);
+        Rl.Raylib.SetShaderValueV(shader, locLightBounce, bounce, Rl.ShaderUniformDataType.Float, count);
         Rl.Raylib.SetShaderValueV(shader, locLightPos, posRange, Rl.ShaderUniformDataType.Vec4, count);
         Rl.Raylib.SetShaderValueV(shader, locLightColor, colorType, Rl.ShaderUniformDataType.Vec4, count);
         Rl.Raylib.SetShaderValueV(shader, locLightSpot, spot, Rl.ShaderUniformDataType.Vec4, count);

@@ -27,6 +27,9 @@ public sealed class RenderModule : EngineModule
 
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>When set, every mesh drawn is also recorded here with its model matrix (benchmarks replay them).</summary>
+    internal List<(Mesh mesh, int chunk, System.Numerics.Matrix4x4 model)>? Capture { get; set; }
+
     LitProgram? lit;
     WaterProgram? water;
     int frameNumber;
@@ -34,20 +37,67 @@ public sealed class RenderModule : EngineModule
     Rl.Material skyMaterial;
     int locZenith, locHorizon, locGround, locSkySunDir, locSkySunColor, locSunSize;
     Mesh? skySphere;
+    Mesh? shadowQuad;
     Rl.Texture2D white;
+    Rl.Texture2D shadowBlob;
     bool ready;
     int drawCalls;
 
+    /// <summary>Opaque objects wider than this (in bounding radius, metres) are drawn after all others.</summary>
+    const float BackdropRadius = 60f;
+
+    /// <summary>Contact shadows farther than this from the camera are not drawn.</summary>
+    const float ContactShadowDistance = 45f;
+
+    /// <summary>One sub-mesh to draw this frame, with what sorting and lighting need of it.</summary>
+    struct DrawItem
+    {
+        public Renderer renderer;
+        public Material? material;
+        public Rl.Mesh mesh;
+        public Mesh source;
+        public int chunk;
+        public System.Numerics.Matrix4x4 model;
+        public bool mirrored;
+        public float distance;
+        public int texture;
+        public ulong lights;
+    }
+
+    /// <summary>
+    /// Opaque draws nearest first (a software rasteriser then skips hidden pixels), equal distances by texture;
+    /// something as large as the ground goes last, since whatever stands on it hides much of it.
+    /// </summary>
+    sealed class NearestFirst : IComparer<DrawItem>
+    {
+        public static readonly NearestFirst Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.texture.CompareTo(b.texture);
+    }
+
+    /// <summary>Transparent draws farthest first, so nearer ones blend over them.</summary>
+    sealed class FarthestFirst : IComparer<DrawItem>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => b.distance.CompareTo(a.distance);
+    }
+
+    DrawItem[] opaque = new DrawItem[256];
+    DrawItem[] transparent = new DrawItem[32];
+    int opaqueCount, transparentCount;
+
     readonly List<Light> frameLights = new();
+    readonly List<int> frameLightRooms = new();
+    readonly List<Enclosure> frameEnclosures = new();
     readonly List<Light> chosen = new();
-    readonly List<(float distance, Renderer renderer, Mesh mesh, int chunk)> transparent = new();
+    readonly List<int> chosenRooms = new();
     readonly List<Camera> order = new();
     readonly List<Renderer> lineMeshes = new();
+    ulong uploadedLights = ulong.MaxValue;
 
     void EnsureReady()
     {
         if (ready) return;
-        lit = new LitProgram();
+        lit = new LitProgram(vertexLights: GraphicsDevice.SoftwareInUse);
         water = new WaterProgram();
         skyShader = Rl.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         skyMaterial = Rl.Raylib.LoadMaterialDefault();
@@ -56,8 +106,35 @@ public sealed class RenderModule : EngineModule
         locZenith = L("zenith"); locHorizon = L("horizon"); locGround = L("ground");
         locSkySunDir = L("sunDir"); locSkySunColor = L("sunColor"); locSunSize = L("sunSize");
         skySphere = MeshBuilder.Sphere(1f, 32, 16);
+        shadowQuad = MeshBuilder.Plane(1f, 1f);
         white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+        shadowBlob = MakeShadowBlob(64);
         ready = true;
+    }
+
+    /// <summary>A white square, opaque in its middle, whose opacity falls smoothly to nothing at the edge.</summary>
+    static unsafe Rl.Texture2D MakeShadowBlob(int size)
+    {
+        var bytes = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
+                float t = Math.Clamp((r - 0.45f) / 0.55f, 0f, 1f);
+                float a = 1f - t * t * (3f - 2f * t);
+                int i = (y * size + x) * 4;
+                bytes[i] = bytes[i + 1] = bytes[i + 2] = 255;
+                bytes[i + 3] = (byte)(a * 255f + 0.5f);
+            }
+        fixed (byte* p = bytes)
+        {
+            var img = new Rl.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Rl.Raylib.LoadTextureFromImage(img);
+            Rl.Raylib.SetTextureFilter(tex, Rl.TextureFilter.Bilinear);
+            Rl.Raylib.SetTextureWrap(tex, Rl.TextureWrap.Clamp);
+            return tex;
+        }
     }
 
     protected internal override void Draw()
@@ -69,13 +146,19 @@ public sealed class RenderModule : EngineModule
         frameNumber++;
         Rl.Raylib.BeginDrawing();
 
+        // Texture targets first, then by depth, ties in the order the cameras were enabled.
         order.Clear();
-        foreach (var c in world.cameras) if (c.isActiveAndEnabled) order.Add(c);
-        // Stable: texture targets first, then by depth, ties in the order the cameras were enabled.
-        var sorted = order.Select((c, i) => (c, i)).OrderBy(x => x.c.targetTexture.IsAlive() ? 0 : 1).ThenBy(x => x.c.depth).ThenBy(x => x.i).Select(x => x.c).ToList();
-        bool anyScreen = sorted.Any(c => !c.targetTexture.IsAlive());
+        foreach (var c in world.cameras.AsSpan())
+        {
+            if (!c.isActiveAndEnabled) continue;
+            int at = order.Count;
+            while (at > 0 && CameraBefore(c, order[at - 1])) at--;
+            order.Insert(at, c);
+        }
+        bool anyScreen = false;
+        foreach (var c in order) anyScreen |= !c.targetTexture.IsAlive();
         if (!anyScreen) Rl.Raylib.ClearBackground(Rl.Color.Black);
-        foreach (var cam in sorted)
+        foreach (var cam in order)
         {
             try
             {
@@ -93,8 +176,8 @@ public sealed class RenderModule : EngineModule
         }
 
         int w = Rl.Raylib.GetScreenWidth(), h = Rl.Raylib.GetScreenHeight();
-        foreach (var p in Overlays.ToArray()) Paint(p, w, h);
-        foreach (var p in Labels.ToArray()) Paint(p, w, h);
+        for (int i = 0; i < Overlays.Count; i++) Paint(Overlays[i], w, h);
+        for (int i = 0; i < Labels.Count; i++) Paint(Labels[i], w, h);
 
         if (ScreenshotPath is { } path)
         {
@@ -113,6 +196,14 @@ public sealed class RenderModule : EngineModule
         }
         Rl.Raylib.EndDrawing();
         DrawCallsLastFrame = drawCalls;
+    }
+
+    static bool CameraBefore(Camera a, Camera b)
+    {
+        int ta = a.targetTexture.IsAlive() ? 0 : 1, tb = b.targetTexture.IsAlive() ? 0 : 1;
+        if (ta != tb) return ta < tb;
+        if (a.depth != b.depth) return a.depth < b.depth;
+        return a.enableOrder < b.enableOrder;
     }
 
     static void Paint(IOverlayPainter p, int w, int h)
@@ -153,21 +244,16 @@ public sealed class RenderModule : EngineModule
         Rl.Rlgl.EnableDepthTest();
 
         var sun = RenderSettings.sun;
-        if (cam.clearFlags == CameraClearFlags.Skybox && env.skybox.IsAlive()) DrawSky(env.skybox!, sun, camPos, far);
-
-        // Lights for this camera.
-        frameLights.Clear();
-        foreach (var l in world.lights)
-            if (l.isActiveAndEnabled && l != sun && l.intensity > 0f) frameLights.Add(l);
-        int limit = Math.Min(QualitySettings.pixelLightCount, ShaderSources.MaxLights);
-        bool perObject = frameLights.Count > limit;
+        CollectEnclosures(world, camPos);
+        CollectLights(world, sun);
         lit!.SetFrame(camPos, sun, env);
+        lit.SetEnclosures(frameEnclosures);
         water!.BeginCamera(camPos, sun, env, Time.time);
-        if (!perObject) lit.SetLights(frameLights, frameLights.Count);
+        uploadedLights = ulong.MaxValue;
 
         var cull = new FrustumTest(cam, view);
         Rl.Rlgl.EnableBackfaceCulling();
-        transparent.Clear();
+        opaqueCount = transparentCount = 0;
         lineMeshes.Clear();
         var renderers = world.renderers;
         for (int r = 0; r < renderers.Count; r++)
@@ -182,36 +268,42 @@ public sealed class RenderModule : EngineModule
             var gpu = GpuMesh.For(mesh);
             if (gpu.hasLines) lineMeshes.Add(rend);
             if (gpu.chunks.Count == 0) continue;
-            if (perObject) ChooseLights(centre, radius, limit);
             var model = rend.localToWorld;
-            bool mirrored = model.Determinant3x3 < 0f;
-            var rlModel = RlConvert.ToRl(model);
+            var item = new DrawItem
+            {
+                renderer = rend,
+                model = RlConvert.ToRl(model),
+                mirrored = model.Determinant3x3 < 0f,
+                distance = radius > BackdropRadius ? float.MaxValue : (centre - camPos).sqrMagnitude,
+                lights = LightsFor(bmin, bmax, centre, radius),
+            };
             for (int c = 0; c < gpu.chunks.Count; c++)
             {
-                var mat = rend.MaterialFor(gpu.chunks[c].subMesh);
-                if (mat is not null && mat.isTransparent)
-                {
-                    transparent.Add(((centre - camPos).sqrMagnitude, rend, mesh, c));
-                    continue;
-                }
-                DrawChunk(rend, mat, gpu.chunks[c].mesh, rlModel, mirrored);
+                item.material = rend.MaterialFor(gpu.chunks[c].subMesh);
+                item.mesh = gpu.chunks[c].mesh;
+                item.source = mesh;
+                item.chunk = c;
+                item.texture = item.material?.mainTexture?.GetInstanceID() ?? 0;
+                if (item.material is not null && item.material.isTransparent) Push(ref transparent, ref transparentCount, item);
+                else Push(ref opaque, ref opaqueCount, item);
             }
         }
 
-        if (transparent.Count > 0)
+        Array.Sort(opaque, 0, opaqueCount, NearestFirst.Instance);
+        for (int i = 0; i < opaqueCount; i++) DrawItemNow(ref opaque[i]);
+
+        Rl.Rlgl.DisableDepthMask();
+        DrawContactShadows(world, cam, camPos, cull);
+        if (cam.clearFlags == CameraClearFlags.Skybox && env.skybox.IsAlive()) DrawSky(env.skybox!, sun, camPos, far);
+
+        if (transparentCount > 0)
         {
-            transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
-            Rl.Rlgl.DisableDepthMask();
-            foreach (var (_, rend, mesh, c) in transparent)
-            {
-                var gpu = GpuMesh.For(mesh);
-                if (c >= gpu.chunks.Count) continue;
-                var model = rend.localToWorld;
-                if (perObject) { rend.WorldBounds(out var mn, out var mx); ChooseLights((mn + mx) * 0.5f, (mx - mn).magnitude * 0.5f, limit); }
-                DrawChunk(rend, rend.MaterialFor(gpu.chunks[c].subMesh), gpu.chunks[c].mesh, RlConvert.ToRl(model), model.Determinant3x3 < 0f);
-            }
-            Rl.Rlgl.EnableDepthMask();
+            Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
+            for (int i = 0; i < transparentCount; i++) DrawItemNow(ref transparent[i]);
         }
+        Rl.Rlgl.EnableDepthMask();
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(transparent, 0, transparentCount);
 
         Rl.Rlgl.DisableBackfaceCulling();
         foreach (var mr in lineMeshes) DrawLineTopology(mr);
@@ -219,7 +311,7 @@ public sealed class RenderModule : EngineModule
             if (renderers[r] is LineRenderer line && line.isVisible && (cam.cullingMask & (1 << line.gameObject.layer)) != 0)
                 DrawLine(line, camPos);
         Rl.Rlgl.DisableDepthMask();
-        foreach (var ps in world.particleSystems)
+        foreach (var ps in world.particleSystems.AsSpan())
             if (ps.isActiveAndEnabled && ps.particleCount > 0 && (cam.cullingMask & (1 << ps.gameObject.layer)) != 0)
                 DrawParticles(ps, cam);
         Rl.Rlgl.DrawRenderBatchActive();
@@ -234,22 +326,100 @@ public sealed class RenderModule : EngineModule
         Rl.Rlgl.SetCullFace(CullGlBack);
     }
 
-    void ChooseLights(Vector3 centre, float radius, int limit)
+    static void Push(ref DrawItem[] items, ref int count, in DrawItem item)
     {
-        chosen.Clear();
-        foreach (var l in frameLights)
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    /// <summary>The enclosures the shader takes this frame: all, or the nearest to the camera when there are more.</summary>
+    void CollectEnclosures(RenderWorld world, Vector3 camPos)
+    {
+        frameEnclosures.Clear();
+        foreach (var e in world.enclosures.AsSpan())
+            if (e.isActiveAndEnabled) frameEnclosures.Add(e);
+        if (frameEnclosures.Count <= ShaderSources.MaxEnclosures) return;
+        frameEnclosures.Sort((a, b) => BoxDistance(a, camPos).CompareTo(BoxDistance(b, camPos)));
+        frameEnclosures.RemoveRange(ShaderSources.MaxEnclosures, frameEnclosures.Count - ShaderSources.MaxEnclosures);
+    }
+
+    static float BoxDistance(Enclosure e, Vector3 p)
+    {
+        e.WorldBox(out var mn, out var mx);
+        return (Vector3.Max(mn, Vector3.Min(mx, p)) - p).sqrMagnitude;
+    }
+
+    /// <summary>This frame's lights besides the sun (at most 64), each with the enclosure it stands in.</summary>
+    void CollectLights(RenderWorld world, Light? sun)
+    {
+        frameLights.Clear();
+        frameLightRooms.Clear();
+        foreach (var l in world.lights.AsSpan())
         {
-            if (l.type == LightType.Directional) { chosen.Add(l); continue; }
-            float d = Vector3.Distance(l.transform.position, centre) - radius;
-            if (d < l.range) chosen.Add(l);
+            if (!l.isActiveAndEnabled || l == sun || l.intensity <= 0f) continue;
+            if (frameLights.Count == 64) break;
+            frameLights.Add(l);
+            int room = 0;
+            if (l.type != LightType.Directional)
+            {
+                var p = l.transform.position;
+                for (int e = 0; e < frameEnclosures.Count && room == 0; e++)
+                    if (frameEnclosures[e].Contains(p)) room = e + 1;
+            }
+            frameLightRooms.Add(room);
         }
+    }
+
+    /// <summary>The lights that can reach a box: in range, and for a light inside an enclosure, a box that meets it.</summary>
+    ulong LightsFor(Vector3 bmin, Vector3 bmax, Vector3 centre, float radius)
+    {
+        ulong mask = 0;
+        for (int i = 0; i < frameLights.Count; i++)
+        {
+            var l = frameLights[i];
+            if (l.type != LightType.Directional && Vector3.Distance(l.transform.position, centre) - radius >= l.range) continue;
+            int room = frameLightRooms[i];
+            if (room > 0)
+            {
+                frameEnclosures[room - 1].WorldBox(out var mn, out var mx);
+                if (bmax.x < mn.x || bmax.y < mn.y || bmax.z < mn.z || bmin.x > mx.x || bmin.y > mx.y || bmin.z > mx.z) continue;
+            }
+            mask |= 1UL << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Uploads the lights of a mask: outdoor ones first, at most the quality's count, the strongest when more.</summary>
+    void UseLights(ulong mask, Vector3 centre)
+    {
+        if (mask == uploadedLights) return;
+        uploadedLights = mask;
+        chosen.Clear();
+        chosenRooms.Clear();
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < frameLights.Count; i++)
+                if ((mask & (1UL << i)) != 0 && (frameLightRooms[i] == 0) == (pass == 0)) chosen.Add(frameLights[i]);
+        int limit = Math.Min(QualitySettings.pixelLightCount, ShaderSources.MaxLights);
         if (chosen.Count > limit)
         {
             chosen.Sort((a, b) => Score(b, centre).CompareTo(Score(a, centre)));
             chosen.RemoveRange(limit, chosen.Count - limit);
+            // Outdoor lights first again: an outdoor fragment stops after them.
+            int next = 0;
+            for (int i = 0; i < chosen.Count; i++)
+                if (RoomOf(chosen[i]) == 0) { (chosen[next], chosen[i]) = (chosen[i], chosen[next]); next++; }
         }
-        lit!.SetLights(chosen, chosen.Count);
+        int outdoor = 0;
+        foreach (var l in chosen)
+        {
+            int room = RoomOf(l);
+            chosenRooms.Add(room);
+            if (room == 0) outdoor++;
+        }
+        lit!.SetLights(chosen, chosenRooms, chosen.Count, outdoor);
     }
+
+    int RoomOf(Light l) => frameLightRooms[frameLights.IndexOf(l)];
 
     static float Score(Light l, Vector3 centre)
     {
@@ -258,37 +428,75 @@ public sealed class RenderModule : EngineModule
         return l.intensity / (1f + d * d);
     }
 
-    void DrawChunk(Renderer rend, Material? mat, Rl.Mesh mesh, System.Numerics.Matrix4x4 model, bool mirrored)
+    void DrawItemNow(ref DrawItem item)
     {
+        var rend = item.renderer;
+        var mat = item.material;
         if (mat is not null && mat.kind == ShaderKind.Water)
         {
-            DrawWater(mat, mesh, model, mirrored);
+            DrawWater(mat, item.mesh, item.model, item.mirrored);
+            Capture?.Add((item.source, item.chunk, item.model));
             return;
         }
-        var block = rend.block?.values;
-        Color color = mat?.color ?? Color.white;
-        if (block is not null && block.TryColor("_Color", out var bc)) color = bc;
-        Texture? tex = block is not null && block.textures.TryGetValue("_MainTex", out var bt) && bt.IsAlive() ? bt : mat?.mainTexture;
-        Color emission = Color.black;
-        if (block is not null && block.TryColor("_EmissionColor", out var be)) emission = be;
-        else if (mat is not null && mat.IsKeywordEnabled("_EMISSION")) emission = mat.GetColor("_EmissionColor");
-        float gloss = 0.3f;
-        if (mat is not null)
+        var surface = mat is null ? null : SurfaceState.For(mat);
+        Color color = surface?.color ?? Color.white;
+        Texture? tex = surface?.texture;
+        Color emission = surface?.emission ?? Color.black;
+        if (rend.block?.values is { } block)
         {
-            if (mat.values.floats.TryGetValue("_Glossiness", out float g)) gloss = g;
-            else if (mat.values.floats.TryGetValue("_Smoothness", out float s)) gloss = s;
+            if (block.TryColor("_Color", out var bc)) color = bc;
+            if (block.textures.TryGetValue("_MainTex", out var bt) && bt.IsAlive()) tex = bt;
+            if (block.TryColor("_EmissionColor", out var be)) emission = be;
         }
-        var st = mat?.MainST() ?? new Vector4(1f, 1f, 0f, 0f);
         var gtex = GpuTexture.For(tex);
-        lit!.SetSurface(gtex?.texture ?? white, color, emission, mat?.kind == ShaderKind.Unlit, Mathf.Clamp01(gloss), st);
-        if (mat is not null && mat.values.floats.TryGetValue("_Cull", out float cullMode) && cullMode == 0f) Rl.Rlgl.DisableBackfaceCulling();
+        UseLights(item.lights, new Vector3(item.model.M14, item.model.M24, item.model.M34));
+        lit!.SetSurface(gtex?.texture ?? white, color, emission, surface?.unlit ?? false, surface?.gloss ?? SurfaceState.DefaultGloss, surface?.st ?? new Vector4(1f, 1f, 0f, 0f));
+        if (surface is { twoSided: true }) Rl.Rlgl.DisableBackfaceCulling();
         else
         {
             Rl.Rlgl.EnableBackfaceCulling();
-            Rl.Rlgl.SetCullFace(mirrored ? CullGlBack : CullGlFront);
+            Rl.Rlgl.SetCullFace(item.mirrored ? CullGlBack : CullGlFront);
         }
-        Rl.Raylib.DrawMesh(mesh, lit.material, model);
+        Rl.Raylib.DrawMesh(item.mesh, lit.material, item.model);
+        Capture?.Add((item.source, item.chunk, item.model));
         drawCalls++;
+    }
+
+    /// <summary>Soft dark patches under objects with a contact shadow, over the opaque picture.</summary>
+    void DrawContactShadows(RenderWorld world, Camera cam, Vector3 camPos, in FrustumTest cull)
+    {
+        var shadows = world.contactShadows;
+        if (shadows.Count == 0) return;
+        var quad = GpuMesh.For(shadowQuad!);
+        if (quad.chunks.Count == 0) return;
+        var mesh = quad.chunks[0].mesh;
+        bool any = false;
+        foreach (var cs in shadows.AsSpan())
+        {
+            if (!cs.visible || !cs.isActiveAndEnabled || (cam.cullingMask & (1 << cs.gameObject.layer)) == 0) continue;
+            float reach = MathF.Max(cs.halfU.magnitude, cs.halfV.magnitude);
+            if ((cs.point - camPos).sqrMagnitude > ContactShadowDistance * ContactShadowDistance || !cull.Visible(cs.point, reach)) continue;
+            if (!any)
+            {
+                any = true;
+                Rl.Rlgl.DisableBackfaceCulling();
+                uploadedLights = ulong.MaxValue;
+                lit!.SetLights(chosen, 0);
+            }
+            var u = cs.halfU * 2f;
+            var v = cs.halfV * 2f;
+            var n = cs.normal;
+            var model = new System.Numerics.Matrix4x4(
+                u.x, n.x, v.x, cs.point.x,
+                u.y, n.y, v.y, cs.point.y,
+                u.z, n.z, v.z, cs.point.z,
+                0f, 0f, 0f, 1f);
+            lit!.SetSurface(shadowBlob, new Color(0f, 0f, 0f, cs.alpha), Color.black, true, 0f, new Vector4(1f, 1f, 0f, 0f));
+            Rl.Raylib.DrawMesh(mesh, lit.material, model);
+            Capture?.Add((shadowQuad!, 0, model));
+            drawCalls++;
+        }
+        if (any) Rl.Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>A water surface, with its mirror picture when that was drawn in this frame.</summary>
@@ -305,22 +513,22 @@ public sealed class RenderModule : EngineModule
     unsafe void DrawSky(Material sky, Light? sun, Vector3 camPos, float far)
     {
         var colors = SkyMaterials.Evaluate(sky, sun);
-        void C(int loc, Color c) => Rl.Raylib.SetShaderValue(skyShader, loc, new System.Numerics.Vector3(c.r, c.g, c.b), Rl.ShaderUniformDataType.Vec3);
-        C(locZenith, colors.zenith);
-        C(locHorizon, colors.horizon);
-        C(locGround, colors.ground);
+        SkyColor(locZenith, colors.zenith);
+        SkyColor(locHorizon, colors.horizon);
+        SkyColor(locGround, colors.ground);
         var sd = sun.IsAlive() && sun!.isActiveAndEnabled ? sun.transform.forward : Vector3.down;
         Rl.Raylib.SetShaderValue(skyShader, locSkySunDir, new System.Numerics.Vector3(sd.x, sd.y, sd.z), Rl.ShaderUniformDataType.Vec3);
-        C(locSkySunColor, colors.sunColor);
+        SkyColor(locSkySunColor, colors.sunColor);
         Rl.Raylib.SetShaderValue(skyShader, locSunSize, sun.IsAlive() ? colors.sunSize : 0f, Rl.ShaderUniformDataType.Float);
         var gpu = GpuMesh.For(skySphere!);
-        Rl.Rlgl.DisableDepthMask();
         Rl.Rlgl.DisableBackfaceCulling();
         var model = RlConvert.ToRl(RenderMatrix.TRS(camPos, Quaternion.identity, Vector3.one * (far * 0.5f)));
-        foreach (var (_, mesh) in gpu.chunks) Rl.Raylib.DrawMesh(mesh, skyMaterial, model);
+        for (int c = 0; c < gpu.chunks.Count; c++) { Rl.Raylib.DrawMesh(gpu.chunks[c].mesh, skyMaterial, model); Capture?.Add((skySphere!, c, model)); }
         drawCalls++;
-        Rl.Rlgl.EnableDepthMask();
+        Rl.Rlgl.EnableBackfaceCulling();
     }
+
+    void SkyColor(int loc, Color c) => Rl.Raylib.SetShaderValue(skyShader, loc, new System.Numerics.Vector3(c.r, c.g, c.b), Rl.ShaderUniformDataType.Vec3);
 
     static void DrawLine(LineRenderer line, Vector3 camPos)
     {
@@ -380,11 +588,14 @@ public sealed class RenderModule : EngineModule
     {
         var right = cam.transform.right;
         var up = cam.transform.up;
-        var tint = ps.material?.color ?? Color.white;
+        var look = ps.Renderer;
+        var tint = (look?.sharedMaterial ?? ps.material)?.color ?? Color.white;
+        var shape = look is { renderMode: ParticleSystemRenderMode.Mesh, mesh: { vertexCount: > 0 } m } ? m : null;
         Rl.Rlgl.SetTexture(Rl.Rlgl.GetTextureIdDefault());
         Rl.Rlgl.Begin(Rl.DrawMode.Triangles);
         foreach (ref readonly var p in ps.Particles)
         {
+            if (shape is not null) { DrawParticleMesh(shape, p.position, p.size, RlConvert.ToRl(p.color * tint)); continue; }
             float h = p.size * 0.5f;
             var c = RlConvert.ToRl(p.color * tint);
             Vector3 r = right * h, u = up * h;
@@ -394,6 +605,24 @@ public sealed class RenderModule : EngineModule
         }
         Rl.Rlgl.End();
         Rl.Rlgl.SetTexture(0);
+    }
+
+    // Unlit, in the particle's colour: a few triangles per particle for drops, chips and leaves.
+    static void DrawParticleMesh(Mesh mesh, Vector3 at, float size, Rl.Color c)
+    {
+        var pos = mesh.PositionsRaw;
+        var subs = mesh.SubMeshesRaw;
+        for (int s = 0; s < subs.Count; s++)
+        {
+            var sm = subs[s];
+            if (sm.topology != MeshTopology.Triangles) continue;
+            for (int i = 0; i + 2 < sm.indices.Length; i += 3)
+            {
+                Vertex(at + pos[sm.indices[i] + sm.baseVertex] * size, c);
+                Vertex(at + pos[sm.indices[i + 1] + sm.baseVertex] * size, c);
+                Vertex(at + pos[sm.indices[i + 2] + sm.baseVertex] * size, c);
+            }
+        }
     }
 
     static void Vertex(Vector3 p, Rl.Color c)
@@ -406,6 +635,8 @@ public sealed class RenderModule : EngineModule
     {
         if (!ready || !Rl.Raylib.IsWindowReady()) return;
         (skySphere as IDisposable)?.Dispose();
+        (shadowQuad as IDisposable)?.Dispose();
+        Rl.Raylib.UnloadTexture(shadowBlob);
         Rl.Raylib.UnloadShader(skyShader);
         lit?.Unload();
         water?.Unload();

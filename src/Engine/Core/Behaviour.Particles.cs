@@ -19,9 +19,12 @@ public abstract partial class Behaviour
     internal static void SendParticleCollision(GameObject target, GameObject other)
     {
         if (!target || !target.activeInHierarchy) return;
-        foreach (var c in target.AllComponents.ToArray())
+        // Drops hit many times a frame: by index, without a copy; a component a handler adds waits for the next hit.
+        var list = target.components;
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
         {
-            if (c is not Behaviour { running: true } b || !particleCallByType.GetOrAdd(b.GetType(), OverridesParticleCollision)) continue;
+            if (list[i] is not Behaviour { running: true } b || !particleCallByType.GetOrAdd(b.GetType(), OverridesParticleCollision)) continue;
             try { b.EngineParticleCollision(other); }
             catch (Exception ex) { Debug.LogException(ex, b); }
         }

@@ -36,8 +36,9 @@ internal sealed class CallList
         if ((b.memberOf & bit) == 0) return;
         b.memberOf &= ~bit;
         count--;
+        // The entry stays until the next walk sweeps out all that left at once: removing is O(1), and a
+        // thousand objects destroyed together cost one pass, not a thousand.
         hasRemovals = true;
-        if (!walking) Settle();
     }
 
     void Insert(Entry e)
@@ -52,18 +53,33 @@ internal sealed class CallList
         entries.Insert(lo, e);
     }
 
-    /// <summary>Calls <paramref name="call"/> for each running, started member; exceptions are logged per call.</summary>
-    public void Walk(Action<Behaviour> call)
+    /// <summary>Calls <typeparamref name="TCall"/> for each running, started member; exceptions are logged per call.</summary>
+    /// <remarks>The call is a struct type, so each walk compiles to a direct loop with no delegate in it.</remarks>
+    public void Walk<TCall>() where TCall : struct, IBehaviourCall
     {
+        Settle();
         walking = true;
         try
         {
-            for (int i = 0; i < entries.Count; i++)
+            // Members added during the walk wait in the pending list, so the entries do not move under it.
+            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(entries);
+            int i = 0;
+            while (i < span.Length)
             {
-                var b = entries[i].Target;
-                if ((b.memberOf & bit) == 0 || !b.running || !b.started) continue;
-                try { call(b); }
-                catch (Exception ex) { Debug.LogException(ex, b); }
+                try
+                {
+                    for (; i < span.Length; i++)
+                    {
+                        var b = span[i].Target;
+                        if ((b.memberOf & bit) == 0 || !b.running || !b.started) continue;
+                        default(TCall).Call(b);
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Debug.LogException(ex, span[i].Target);
+                    i++;
+                }
             }
         }
         finally
@@ -96,3 +112,13 @@ internal sealed class CallList
         }
     }
 }
+
+/// <summary>One kind of per-frame call, as a struct so a walk over thousands of behaviours inlines it.</summary>
+internal interface IBehaviourCall
+{
+    void Call(Behaviour b);
+}
+
+internal readonly struct UpdateCall : IBehaviourCall { public void Call(Behaviour b) => b.EngineUpdate(); }
+internal readonly struct FixedUpdateCall : IBehaviourCall { public void Call(Behaviour b) => b.EngineFixedUpdate(); }
+internal readonly struct LateUpdateCall : IBehaviourCall { public void Call(Behaviour b) => b.EngineLateUpdate(); }

@@ -9,6 +9,13 @@ public sealed class Engine : IDisposable
 {
     [ThreadStatic] static Engine? current;
 
+    /// <summary>
+    /// Physics steps one frame may run to catch up. A slow frame (a hitch, the first frames after loading)
+    /// then costs at most this many steps instead of a burst that makes the next frame slow too; the
+    /// game time that does not fit is dropped from physics.
+    /// </summary>
+    public const int MaxFixedStepsPerFrame = 3;
+
     readonly List<EngineModule> modules = new();
     readonly List<(Object target, float due)> timedDestroys = new();
     readonly List<Object> frameDestroys = new();
@@ -34,6 +41,7 @@ public sealed class Engine : IDisposable
         Hooks = new ModuleHooks(this);
         AddModule(new EngineServices());
         AddModule(new PhysicsWorld());
+        AddModule(new ColliderMouseEvents());
         // Every engine has the UI: layouts, the event system and immediate labels.
         AddModule(new UiModule());
     }
@@ -111,23 +119,21 @@ public sealed class Engine : IDisposable
         try
         {
             Input.BeginFrame();
-            foreach (var m in modules) Guard(m.PollInput);
+            RunModules(Phase.PollInput);
             Axes.Update(Input, realDelta);
-            foreach (var m in modules) Guard(m.DispatchEvents);
+            RunModules(Phase.DispatchEvents);
 
             Lifecycle.FlushStarts();
             t.fixedAccumulator += t.deltaTime;
-            int cap = (int)MathF.Ceiling(t.maximumDeltaTime / t.fixedDeltaTime) + 1;
-            for (int steps = 0; t.fixedAccumulator >= t.fixedDeltaTime - 1e-6f && steps < cap; steps++)
+            for (int steps = 0; t.fixedAccumulator >= t.fixedDeltaTime - 1e-6f && steps < MaxFixedStepsPerFrame; steps++)
             {
                 t.fixedAccumulator -= t.fixedDeltaTime;
                 t.fixedTime += t.fixedDeltaTime;
                 t.inFixedStep = true;
                 try
                 {
-                    Lifecycle.FixedUpdates.Walk(static b => b.EngineFixedUpdate());
-                    float dt = t.fixedDeltaTime;
-                    foreach (var m in modules) Guard(() => m.PhysicsStep(dt));
+                    Lifecycle.FixedUpdates.Walk<FixedUpdateCall>();
+                    RunModules(Phase.PhysicsStep, t.fixedDeltaTime);
                     Routines.ResumeAfterFixedStep();
                 }
                 finally { t.inFixedStep = false; }
@@ -135,15 +141,15 @@ public sealed class Engine : IDisposable
             if (t.fixedAccumulator > t.fixedDeltaTime) t.fixedAccumulator = 0f;
 
             Lifecycle.FlushStarts();
-            Lifecycle.Updates.Walk(static b => b.EngineUpdate());
+            Lifecycle.Updates.Walk<UpdateCall>();
             Routines.ResumeFrame();
             Invokes.Run();
-            Lifecycle.LateUpdates.Walk(static b => b.EngineLateUpdate());
+            Lifecycle.LateUpdates.Walk<LateUpdateCall>();
 
-            foreach (var m in modules) Guard(m.Draw);
+            RunModules(Phase.Draw);
 
             Routines.ResumeEndOfFrame();
-            foreach (var m in modules) Guard(m.EndOfFrame);
+            RunModules(Phase.EndOfFrame);
             RunDestroys();
         }
         finally { inFrame = false; }
@@ -161,10 +167,28 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < frames; i++) Tick(dt);
     }
 
-    static void Guard(Action a)
+    enum Phase { PollInput, DispatchEvents, PhysicsStep, Draw, EndOfFrame, Shutdown }
+
+    /// <summary>One phase of every module, in the order they were added; a failing module is logged and the others go on.</summary>
+    void RunModules(Phase phase, float dt = 0f)
     {
-        try { a(); }
-        catch (Exception ex) { Debug.LogException(ex); }
+        for (int i = 0; i < modules.Count; i++)
+        {
+            var m = modules[i];
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.PollInput: m.PollInput(); break;
+                    case Phase.DispatchEvents: m.DispatchEvents(); break;
+                    case Phase.PhysicsStep: m.PhysicsStep(dt); break;
+                    case Phase.Draw: m.Draw(); break;
+                    case Phase.EndOfFrame: m.EndOfFrame(); break;
+                    case Phase.Shutdown: m.Shutdown(); break;
+                }
+            }
+            catch (Exception ex) { Debug.LogException(ex); }
+        }
     }
 
     // Destroying.
@@ -294,7 +318,7 @@ public sealed class Engine : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var m in modules) Guard(m.Shutdown);
+        RunModules(Phase.Shutdown);
         if (current == this) current = null;
     }
 }

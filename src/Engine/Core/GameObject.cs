@@ -151,7 +151,8 @@ public sealed partial class GameObject : Object
             if (c is T t && !c.isDestroyed) results.Add(t);
     }
 
-    internal IReadOnlyList<Component> AllComponents => components;
+    // The list itself, so a foreach over it takes the list's own enumerator and allocates nothing.
+    internal List<Component> AllComponents => components;
 
     /// <summary>Self first, then children depth-first in sibling order.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

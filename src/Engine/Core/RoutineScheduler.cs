@@ -8,8 +8,17 @@ internal sealed class RoutineScheduler
 {
     readonly Engine engine;
     readonly List<Coroutine> running = new();
+    // The routines of one resume pass: a routine may start or stop others while it runs.
+    readonly List<Coroutine> pass = new();
 
     public RoutineScheduler(Engine engine) => this.engine = engine;
+
+    List<Coroutine> Snapshot()
+    {
+        pass.Clear();
+        pass.AddRange(running);
+        return pass;
+    }
 
     public int Count => running.Count;
 
@@ -58,7 +67,8 @@ internal sealed class RoutineScheduler
     public void ResumeFrame()
     {
         var t = engine.TimeState;
-        foreach (var co in running.ToArray())
+        if (running.Count == 0) return;
+        foreach (var co in Snapshot())
         {
             if (!co.IsRunning) continue;
             bool due = co.wait switch
@@ -79,7 +89,8 @@ internal sealed class RoutineScheduler
         inEndOfFrame = true;
         try
         {
-            foreach (var co in running.ToArray())
+            if (running.Count == 0) return;
+            foreach (var co in Snapshot())
                 if (co.IsRunning && co.wait == Coroutine.WaitKind.EndOfFrame && engine.TimeState.frameCount >= co.until) Advance(co);
         }
         finally { inEndOfFrame = false; }
@@ -88,7 +99,8 @@ internal sealed class RoutineScheduler
     public void ResumeAfterFixedStep()
     {
         completedSteps++;
-        foreach (var co in running.ToArray())
+        if (running.Count == 0) return;
+        foreach (var co in Snapshot())
             if (co.IsRunning && co.wait == Coroutine.WaitKind.FixedStep && completedSteps > co.until) Advance(co);
     }
 
@@ -179,7 +191,7 @@ internal sealed class InvokeScheduler
     {
         public required Behaviour Target;
         public required string Method;
-        public required MethodInfo? Info;
+        public required Action Call;
         public double Due;
         public float Rate;
         public bool Cancelled;
@@ -195,7 +207,11 @@ internal sealed class InvokeScheduler
             Debug.LogError("Trying to Invoke method: " + target.GetType().Name + "." + method + " couldn't be called.", target);
             return;
         }
-        entries.Add(new Entry { Target = target, Method = method, Info = info, Due = engine.TimeState.time + Math.Max(0f, delay), Rate = rate });
+        // Bound once here, so each call is a plain delegate call rather than reflection.
+        var call = info.ReturnType == typeof(void)
+            ? (Action)Delegate.CreateDelegate(typeof(Action), target, info)
+            : () => info.Invoke(target, null);
+        entries.Add(new Entry { Target = target, Method = method, Call = call, Due = engine.TimeState.time + Math.Max(0f, delay), Rate = rate });
     }
 
     public void Cancel(Behaviour target, string? method)
@@ -208,17 +224,25 @@ internal sealed class InvokeScheduler
     public bool IsInvoking(Behaviour target, string? method) =>
         entries.Any(e => !e.Cancelled && ReferenceEquals(e.Target, target) && (method is null || e.Method == method));
 
+    readonly List<Entry> pass = new();
+
     public void Run()
     {
+        if (entries.Count == 0) return;
         double now = engine.TimeState.time;
-        foreach (var e in entries.ToArray())
+        // A call may add or cancel others: walk a copy kept from frame to frame.
+        pass.Clear();
+        pass.AddRange(entries);
+        bool anyCancelled = false;
+        foreach (var e in pass)
         {
-            if (e.Cancelled || e.Due > now) continue;
-            if (e.Target.isDestroyed) { e.Cancelled = true; continue; }
-            try { e.Info!.Invoke(e.Target, null); }
+            if (e.Cancelled || e.Due > now) { anyCancelled |= e.Cancelled; continue; }
+            if (e.Target.isDestroyed) { e.Cancelled = anyCancelled = true; continue; }
+            try { e.Call(); }
             catch (TargetInvocationException ex) { Debug.LogException(ex.InnerException ?? ex, e.Target); }
-            if (e.Rate > 0f) e.Due += e.Rate; else e.Cancelled = true;
+            catch (Exception ex) { Debug.LogException(ex, e.Target); }
+            if (e.Rate > 0f) e.Due += e.Rate; else e.Cancelled = anyCancelled = true;
         }
-        entries.RemoveAll(e => e.Cancelled);
+        if (anyCancelled) entries.RemoveAll(static e => e.Cancelled);
     }
 }

@@ -15,6 +15,8 @@ public sealed partial class Transform : Component, System.Collections.IEnumerabl
     Vector3 worldPos;
     Quaternion worldRot;
     Vector3 worldScale;
+    bool matrixDirty = true;
+    RenderMatrix matrix;
 
     /// <summary>Raised after code changes the pose of this transform (not of a parent).</summary>
     internal int poseVersion;
@@ -346,9 +348,23 @@ public sealed partial class Transform : Component, System.Collections.IEnumerabl
     void MarkDirty()
     {
         worldDirty = true;
-        // A clean child always has a clean parent, so a dirty child's subtree is dirty already.
+        matrixDirty = true;
+        // A clean child always has a clean parent (in each cache), so a wholly dirty child's subtree is dirty already.
         foreach (var c in children)
-            if (!c.worldDirty) c.MarkDirty();
+            if (!c.worldDirty || !c.matrixDirty) c.MarkDirty();
+    }
+
+    /// <summary>The local-to-world matrix for drawing, kept until this transform or a parent moves.</summary>
+    internal RenderMatrix renderMatrix
+    {
+        get
+        {
+            if (!matrixDirty) return matrix;
+            var local = RenderMatrix.TRS(localPos, localRot, localScl);
+            matrix = parentRef is null ? local : parentRef.renderMatrix * local;
+            matrixDirty = false;
+            return matrix;
+        }
     }
 
     void UpdateWorld()

@@ -119,17 +119,27 @@ public sealed class InputAxes
         return best;
     }
 
-    public bool GetButton(string name) => Any(name, k => state.GetKey(k));
-    public bool GetButtonDown(string name) => Any(name, k => state.GetKeyDown(k));
-    public bool GetButtonUp(string name) => Any(name, k => state.GetKeyUp(k));
+    public bool GetButton(string name) => Any(name, KeyTest.Held);
+    public bool GetButtonDown(string name) => Any(name, KeyTest.Down);
+    public bool GetButtonUp(string name) => Any(name, KeyTest.Up);
 
-    bool Any(string name, Func<KeyCode, bool> test)
+    enum KeyTest { Held, Down, Up }
+
+    // Asked many times a frame: no delegate, nothing allocated.
+    bool Any(string name, KeyTest test)
     {
         if (!table.TryGetValue(name, out var list)) { LogUnknown(name); return false; }
         foreach (var d in list)
-            if ((d.Positive != KeyCode.None && test(d.Positive)) || (d.AltPositive != KeyCode.None && test(d.AltPositive))) return true;
+            if (Test(d.Positive, test) || Test(d.AltPositive, test)) return true;
         return false;
     }
+
+    bool Test(KeyCode key, KeyTest test) => key != KeyCode.None && test switch
+    {
+        KeyTest.Held => state.GetKey(key),
+        KeyTest.Down => state.GetKeyDown(key),
+        _ => state.GetKeyUp(key),
+    };
 
     readonly HashSet<string> reported = new();
 

@@ -10,6 +10,7 @@ namespace VestraEngine;
 /// at FRAME release KEY      let it go
 /// at FRAME tap KEY          press and release within this one frame
 /// at FRAME mouse DX DY      move the mouse by DX, DY pixels (+x right, +y up) this frame
+/// at FRAME pointer X Y      put the mouse at X, Y, fractions of the screen's width and height from its bottom-left corner
 /// at FRAME scroll N         turn the wheel N notches (+ away from the player)
 /// at FRAME screenshot FILE.png   save this frame's picture
 /// at FRAME seed N           draw the game's random numbers from a source seeded with N from here on
@@ -20,7 +21,7 @@ namespace VestraEngine;
 /// </summary>
 public sealed class InputScript
 {
-    const string CommandNames = "press, release, tap, mouse, scroll, screenshot or seed";
+    const string CommandNames = "press, release, tap, mouse, pointer, scroll, screenshot or seed";
 
     static readonly Dictionary<string, KeyCode> keysByName = BuildKeyNames();
 
@@ -111,6 +112,13 @@ public sealed class InputScript
                 if (args.Length != 2 || !TryNumber(args[0], out float dx) || !TryNumber(args[1], out float dy))
                     return "mouse takes two numbers, the movement in pixels right and up";
                 command = new ScriptCommand(frame, ScriptCommandKind.Mouse, KeyCode.None, new Vector2(dx, dy), null, number);
+                return null;
+            }
+            case "pointer":
+            {
+                if (args.Length != 2 || !TryNumber(args[0], out float x) || !TryNumber(args[1], out float y) || x is < 0f or > 1f || y is < 0f or > 1f)
+                    return "pointer takes two numbers from 0 to 1, the place across and up the screen";
+                command = new ScriptCommand(frame, ScriptCommandKind.Pointer, KeyCode.None, new Vector2(x, y), null, number);
                 return null;
             }
             case "scroll":

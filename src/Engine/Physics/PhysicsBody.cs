@@ -169,19 +169,21 @@ internal sealed class PhysicsBody
         }
         ComLocal = com;
 
-        var all = new List<RigidBodyShape>();
-        foreach (var c in Colliders) all.AddRange(c.shapes);
-        J.AddShapes(all, MassInertiaUpdateMode.Preserve);
-        foreach (var c in Colliders) world.RegisterShapes(c);
-        ApplyMass(hasTriangles);
-        ApplyMaterial();
-
+        // The pose goes first: every pose change re-bounds every shape, which for a ground of thousands of
+        // triangles costs as much as adding them.
         if (keepPose)
         {
             J.Position = (truePos + trueRot * ComLocal).ToJ();
             J.Orientation = trueRot.ToJ();
         }
         else PlaceAtTransform();
+
+        var all = new List<RigidBodyShape>();
+        foreach (var c in Colliders) all.AddRange(c.shapes);
+        J.AddShapes(all, MassInertiaUpdateMode.Preserve);
+        foreach (var c in Colliders) world.RegisterShapes(c);
+        ApplyMass(hasTriangles);
+        ApplyMaterial();
         ShapesDirty = false;
         PoseDirty = false;
     }

@@ -66,7 +66,9 @@ internal sealed partial class PhysicsWorld
         int substeps = world.SubstepCount;
         foreach (ref var cd in world.RawData.ActiveContacts)
         {
-            uint valid = cd.UsageMask & ContactData.MaskContactAll;
+            // A contact the solver used this step counts even if it broke as the bodies moved on: a body
+            // sliding or bouncing fast loses its contacts every step and would otherwise never be heard touching.
+            uint valid = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
             if (valid == 0) continue;
             if (!shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (ReferenceEquals(c1, c2)) continue;

@@ -40,7 +40,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             ignoredLayerPairs--;
         }
         RefreshFilter();
-        if (ignore) DropRejectedContacts();
+        if (ignore) contactsStale = true;
     }
 
     public bool GetIgnoreLayerCollision(int a, int b) =>
@@ -58,7 +58,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         bool changed = ignore ? ignoredPairs.Add(pair) : ignoredPairs.Remove(pair);
         if (!changed) return;
         RefreshFilter();
-        if (ignore) DropRejectedContacts();
+        // Placing a frame ignores dozens of pairs in a row: the contacts are swept once, before the next step.
+        if (ignore) contactsStale = true;
     }
 
     public bool GetIgnoreCollision(Collider a, Collider b) =>
@@ -87,6 +88,17 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         if (needed == filterInstalled) return;
         filterInstalled = needed;
         world.BroadPhaseFilter = needed ? this : null;
+    }
+
+    /// <summary>Set when ignore rules were added since the contacts were last swept.</summary>
+    bool contactsStale;
+
+    /// <summary>Sweeps out the contacts that the rules added since the last step now refuse, once for all of them.</summary>
+    void DropStaleContacts()
+    {
+        if (!contactsStale) return;
+        contactsStale = false;
+        DropRejectedContacts();
     }
 
     /// <summary>Removes contacts the filter would now refuse, so a new rule takes effect at once.</summary>

@@ -61,9 +61,11 @@ internal sealed partial class PhysicsWorld : EngineModule
         if (disposed) return;
         RestoreStepPoses();
         Sync(forStep: true);
+        DropStaleContacts();
         PrepareBodies(dt);
         world.SubstepCount = SubstepsFor(dt);
-        world.Step(dt, multiThread: false);
+        // With no rigid body nothing can move or touch: the step's own fixed cost (tens of microseconds) is saved.
+        if (rigidbodies.Count > 0) world.Step(dt, multiThread: false);
         stepCount++;
         WriteBack();
         CarryNestedKinematics();

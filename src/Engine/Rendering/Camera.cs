@@ -5,8 +5,13 @@ namespace VestraEngine;
 /// 0..1 from the bottom-left; the z of either is the distance in front of the camera along its view.
 /// Cameras with a target texture are drawn first; then the others by increasing <see cref="depth"/>.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
+    /// <summary>When this camera was last enabled, among the run's cameras.</summary>
+    [NonSerialized] internal long enableOrder;
+
     public const string MainCameraTag = "MainCamera";
 
     public float fieldOfView = 60f;
@@ -25,14 +30,35 @@ public sealed class Camera : Behaviour
     {
         get
         {
-            foreach (var c in RenderWorld.Current.cameras)
-                if (c.isActiveAndEnabled && c.CompareTag(MainCameraTag)) return c;
-            return null;
+            Camera? first = null;
+            foreach (var c in RenderWorld.Current.cameras.AsSpan())
+                if (c.isActiveAndEnabled && c.CompareTag(MainCameraTag) && (first is null || c.enableOrder < first.enableOrder)) first = c;
+            return first;
         }
     }
 
-    public static Camera[] allCameras => RenderWorld.Current.cameras.Where(c => c.isActiveAndEnabled).ToArray();
-    public static int allCamerasCount => RenderWorld.Current.cameras.Count(c => c.isActiveAndEnabled);
+    public static Camera[] allCameras
+    {
+        get
+        {
+            var list = new List<Camera>();
+            foreach (var c in RenderWorld.Current.cameras.AsSpan())
+                if (c.isActiveAndEnabled) list.Add(c);
+            list.Sort(static (a, b) => a.enableOrder.CompareTo(b.enableOrder));
+            return list.ToArray();
+        }
+    }
+
+    public static int allCamerasCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in RenderWorld.Current.cameras.AsSpan())
+                if (c.isActiveAndEnabled) n++;
+            return n;
+        }
+    }
 
     public int pixelWidth => targetTexture.IsAlive() ? targetTexture!.width : Screen.width;
     public int pixelHeight => targetTexture.IsAlive() ? targetTexture!.height : Screen.height;
@@ -175,7 +201,9 @@ public sealed class Camera : Behaviour
 
     internal override void EngineEnable()
     {
-        RenderWorld.Add(RenderWorld.Current.cameras, this);
+        var world = RenderWorld.Current;
+        enableOrder = ++world.cameraEnables;
+        world.cameras.Add(this);
         base.EngineEnable();
     }
 

@@ -4,8 +4,10 @@ namespace VestraEngine;
 /// A light: the directional sun, or a point or spot light with a range (work lights, lamps). Point
 /// and spot light fades to nothing at its range. Shadows are not drawn.
 /// </summary>
-public sealed class Light : Behaviour
+public sealed class Light : Behaviour, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     public LightType type = LightType.Point;
     public Color color = Color.white;
     public float intensity = 1f;
@@ -21,7 +23,7 @@ public sealed class Light : Behaviour
 
     internal override void EngineEnable()
     {
-        RenderWorld.Add(RenderWorld.Current.lights, this);
+        RenderWorld.Current.lights.Add(this);
         base.EngineEnable();
     }
 

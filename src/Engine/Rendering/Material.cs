@@ -5,6 +5,8 @@ namespace VestraEngine;
 /// properties. Without a shader (or with any shader name the engine does not treat as unlit or sky)
 /// the lit shader draws it. "_Color"/"_BaseColor" and "_MainTex"/"_BaseMap" are two names of one value.
 /// Emission shows when the "_EMISSION" keyword is on (or a renderer's property block sets "_EmissionColor").
+/// The shader "Lit/Wettable" is the lit shader with a wet switch: "_Wet" (0 dry to 1 soaked) darkens the
+/// surface and makes it shinier, as water does soil or wood.
 /// </summary>
 public sealed class Material : Object
 {
@@ -12,6 +14,9 @@ public sealed class Material : Object
     readonly HashSet<string> keywords = new();
     Shader? shaderRef;
     int queue = -1;
+
+    /// <summary>What the drawing back-end derived from this material, with the version it was derived at.</summary>
+    [NonSerialized] internal object? drawCache;
 
     public Material(Shader? shader)
     {
@@ -70,6 +75,25 @@ public sealed class Material : Object
         get { var st = MainST(); return new Vector2(st.z, st.w); }
         set { var st = MainST(); SetVector("_MainTex_ST", new Vector4(st.x, st.y, value.x, value.y)); }
     }
+
+    /// <summary>How much darker a fully wet surface is drawn, and how much its gloss rises.</summary>
+    internal const float WetDarkening = 0.42f, WetGloss = 0.35f;
+
+    /// <summary>The main colour as the lit shader draws it, darkened by wetness.</summary>
+    internal Color litColor
+    {
+        get
+        {
+            var c = color;
+            float k = 1f - WetDarkening * wetness;
+            return new Color(c.r * k, c.g * k, c.b * k, c.a);
+        }
+    }
+
+    /// <summary>A gloss as the lit shader uses it, raised by wetness.</summary>
+    internal float LitGloss(float gloss) => Mathf.Clamp01(gloss + WetGloss * wetness);
+
+    float wetness => ShaderInfo.Declares(shaderRef, ShaderInfo.WetProperty) && values.floats.TryGetValue(ShaderInfo.WetProperty, out float w) ? Mathf.Clamp01(w) : 0f;
 
     internal Vector4 MainST() => values.TryVector("_MainTex_ST", out var v) ? v : new Vector4(1f, 1f, 0f, 0f);
 

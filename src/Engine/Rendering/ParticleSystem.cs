@@ -1,15 +1,18 @@
 namespace VestraEngine;
 
 /// <summary>
-/// Simple particles: a cone of emission along the object's forward axis, continuous and burst
-/// emission, lifetime, gravity, size and colour over lifetime, and optional collision. Collision asks
-/// <see cref="collisionQuery"/> (from, to) for each moving particle, by default a line cast into the
-/// physics world against <see cref="collidesWith"/>. Every hit bounces or ends the particle and is
-/// reported after the step through <see cref="collided"/>, then to OnParticleCollision on the
-/// emitter's object and on the object hit.
+/// Simple particles: emission from a shape (<see cref="shape"/>: a cone along the object's forward
+/// axis by default), continuous and burst emission, lifetime, gravity, size and colour over lifetime,
+/// and optional collision. Collision asks <see cref="collisionQuery"/> (from, to) for each moving
+/// particle, by default a line cast into the physics world against <see cref="collidesWith"/>. Every
+/// hit bounces or ends the particle and is reported after the step through <see cref="collided"/>,
+/// then to OnParticleCollision on the emitter's object and on the object hit. Stopping ends the
+/// emission only; particles already out live on, and <see cref="HasLiveParticles"/> tells whether any do.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed partial class ParticleSystem : Behaviour, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     public bool playOnAwake = true;
     public bool loop = true;
     public float duration = 5f;
@@ -24,7 +27,7 @@ public sealed class ParticleSystem : Behaviour
     public List<ParticleBurst> bursts = new();
     /// <summary>Half-angle of the emission cone in degrees; 0 emits straight along forward.</summary>
     public float shapeAngle = 25f;
-    /// <summary>Radius of the disc particles start from.</summary>
+    /// <summary>Radius of the disc, sphere or circle particles start from.</summary>
     public float shapeRadius;
     public float sizeOverLifetimeStart = 1f;
     public float sizeOverLifetimeEnd = 1f;
@@ -37,6 +40,8 @@ public sealed class ParticleSystem : Behaviour
     public float lifetimeLoss;
     /// <summary>The layers particles collide with when the default physics query is in use.</summary>
     public LayerMask collidesWith = Physics.DefaultRaycastLayers;
+    /// <summary>What happens to the object once the system has stopped and its last particle is gone.</summary>
+    public ParticleSystemStopAction stopAction = ParticleSystemStopAction.None;
     public int randomSeed = 1;
     public Material? material;
 
@@ -49,11 +54,15 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] Particle[] live = [];
     [NonSerialized] int count;
     [NonSerialized] bool playing;
+    [NonSerialized] bool playedSinceStopAction;
     [NonSerialized] float systemTime;
     [NonSerialized] float emitCarry;
     [NonSerialized] int nextBurst;
     [NonSerialized] Random? rng;
+    [NonSerialized] ParticleSystemRenderer? particleRenderer;
     [NonSerialized] readonly List<ParticleCollisionEvent> stepHits = new();
+    [NonSerialized] readonly List<ParticleCollisionEvent> reporting = new();
+    [NonSerialized] readonly List<ParticleBurst> orderedBursts = new();
 
     public ParticleSystem() => collisionQuery = PhysicsQuery;
 
@@ -65,29 +74,57 @@ public sealed class ParticleSystem : Behaviour
 
     internal ReadOnlySpan<Particle> Particles => live.AsSpan(0, count);
 
+    /// <summary>The particle renderer on this object, if any: it may give the particles a mesh and a material.</summary>
+    internal ParticleSystemRenderer? Renderer => particleRenderer.OrNull();
+
     protected override void OnEnable()
     {
-        RenderWorld.Add(RenderWorld.Current.particleSystems, this);
-        if (playOnAwake && !started) Play();
+        particleRenderer = GetComponent<ParticleSystemRenderer>();
+        RenderWorld.Current.particleSystems.Add(this);
+        if (playOnAwake && !started) Play(false);
     }
 
     protected override void OnDisable() => RenderWorld.Current.particleSystems.Remove(this);
 
+    internal void AttachRenderer(ParticleSystemRenderer? renderer) => particleRenderer = renderer;
+
     protected override void Update() => Simulate(Time.deltaTime);
 
-    public void Play()
+    /// <summary>Starts emitting (this system and, with <paramref name="withChildren"/>, every system below it).</summary>
+    public void Play(bool withChildren = true)
     {
+        if (withChildren) ForEachChildSystem(static ps => ps.Play(false));
         if (playing) return;
         playing = true;
+        playedSinceStopAction = true;
         systemTime = 0f;
         emitCarry = 0f;
         nextBurst = 0;
     }
 
-    /// <summary>Stops emitting; particles already out live to the end of their lifetime.</summary>
-    public void Stop() => playing = false;
+    /// <summary>Stops emitting; with the default behaviour particles already out live to the end of their lifetime.</summary>
+    public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
+    {
+        if (withChildren) ForEachChildSystem(ps => ps.Stop(false, stopBehavior));
+        playing = false;
+        if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear) count = 0;
+    }
 
-    public void Clear() => count = 0;
+    public void Clear(bool withChildren = true)
+    {
+        if (withChildren) ForEachChildSystem(static ps => ps.Clear(false));
+        count = 0;
+    }
+
+    /// <summary>
+    /// True while particles of this system (with <paramref name="withChildren"/>, of any active system
+    /// below it too) are still out. (Not named IsAlive: that is the engine's question whether an object still exists.)
+    /// </summary>
+    public bool HasLiveParticles(bool withChildren = true)
+    {
+        if (count > 0) return true;
+        return withChildren && owner is not null && AnyChildHasParticles(owner.transform);
+    }
 
     /// <summary>Emits <paramref name="n"/> particles now, playing or not.</summary>
     public void Emit(int n)
@@ -128,6 +165,7 @@ public sealed class ParticleSystem : Behaviour
             p.color = startColor * Color.Lerp(colorOverLifetimeStart, colorOverLifetimeEnd, t);
         }
         if (stepHits.Count > 0) ReportHits();
+        if (!playing && count == 0 && playedSinceStopAction && stopAction != ParticleSystemStopAction.None) RunStopAction();
     }
 
     (bool hit, Vector3 point, Vector3 normal, object? collider) PhysicsQuery(Vector3 from, Vector3 to) =>
@@ -138,10 +176,11 @@ public sealed class ParticleSystem : Behaviour
     // After the particle loop, so a handler that clears, stops or destroys the system cannot upset it.
     void ReportHits()
     {
-        var hits = stepHits.ToArray();
+        reporting.Clear();
+        reporting.AddRange(stepHits);
         stepHits.Clear();
         var self = gameObjectOrNull;
-        foreach (var e in hits)
+        foreach (var e in reporting)
         {
             try { collided?.Invoke(this, e); }
             catch (Exception ex) { Debug.LogException(ex, this); }
@@ -155,6 +194,15 @@ public sealed class ParticleSystem : Behaviour
             Behaviour.SendParticleCollision(self, other);
             Behaviour.SendParticleCollision(other, self);
         }
+        reporting.Clear();
+    }
+
+    void RunStopAction()
+    {
+        playedSinceStopAction = false;
+        if (owner is null) return;
+        if (stopAction == ParticleSystemStopAction.Destroy) Destroy(owner);
+        else if (stopAction == ParticleSystemStopAction.Disable) owner.SetActive(false);
     }
 
     void EmitOverTime(float dt)
@@ -165,11 +213,16 @@ public sealed class ParticleSystem : Behaviour
         int n = (int)emitCarry;
         emitCarry -= n;
         Emit(n);
-        var ordered = bursts.OrderBy(b => b.time).ToList();
-        while (nextBurst < ordered.Count && ordered[nextBurst].time <= systemTime)
+        if (bursts.Count > 0)
         {
-            if (ordered[nextBurst].time >= before || before == 0f) Emit(ordered[nextBurst].count);
-            nextBurst++;
+            orderedBursts.Clear();
+            orderedBursts.AddRange(bursts);
+            if (orderedBursts.Count > 1) orderedBursts.Sort(static (a, b) => a.time.CompareTo(b.time));
+            while (nextBurst < orderedBursts.Count && orderedBursts[nextBurst].time <= systemTime)
+            {
+                if (orderedBursts[nextBurst].time >= before || before == 0f) Emit(orderedBursts[nextBurst].count);
+                nextBurst++;
+            }
         }
         if (systemTime >= duration)
         {
@@ -184,11 +237,7 @@ public sealed class ParticleSystem : Behaviour
         if (live.Length <= count) Array.Resize(ref live, Math.Min(maxParticles, Math.Max(16, live.Length * 2)));
         rng ??= new Random(randomSeed);
         var t = transform;
-        float a = (float)rng.NextDouble() * MathF.PI * 2f;
-        float cone = shapeAngle * Mathf.Deg2Rad * MathF.Sqrt((float)rng.NextDouble());
-        var localDir = new Vector3(MathF.Sin(cone) * MathF.Cos(a), MathF.Sin(cone) * MathF.Sin(a), MathF.Cos(cone));
-        float r = shapeRadius * MathF.Sqrt((float)rng.NextDouble());
-        var localPos = new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0f);
+        SampleShape(rng, out var localPos, out var localDir);
         live[count++] = new Particle
         {
             position = t.TransformPoint(localPos),
@@ -197,5 +246,34 @@ public sealed class ParticleSystem : Behaviour
             size = startSize * sizeOverLifetimeStart,
             color = startColor * colorOverLifetimeStart,
         };
+    }
+
+    // Systems on the descendants of this object, nearest first, without building a list.
+    void ForEachChildSystem(Action<ParticleSystem> act)
+    {
+        if (owner is not null) ForEachBelow(owner.transform, act);
+    }
+
+    static void ForEachBelow(Transform t, Action<ParticleSystem> act)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.gameObject.GetComponent<ParticleSystem>() is { } ps) act(ps);
+            ForEachBelow(child, act);
+        }
+    }
+
+    static bool AnyChildHasParticles(Transform t)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            // An inactive system's particles no longer move or die, so they do not keep the emitter alive.
+            if (!child.gameObject.activeInHierarchy) continue;
+            if (child.gameObject.GetComponent<ParticleSystem>() is { } ps && ps.count > 0) return true;
+            if (AnyChildHasParticles(child)) return true;
+        }
+        return false;
     }
 }

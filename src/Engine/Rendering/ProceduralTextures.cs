@@ -11,9 +11,9 @@ public static class ProceduralTextures
         Make("Wood Grain", size, seed, tint ?? Color.white, (u, v, n) =>
         {
             // Long fibres along V, wobbled by low-frequency noise, with the odd darker streak.
-            float wobble = n.Fbm(u * 2f, v * 0.5f, 3) * 6f;
+            float wobble = n.Fbm(u, v, 2, 1, 3) * 6f;
             float grain = 0.5f + 0.5f * MathF.Sin((u * 24f + wobble) * MathF.PI);
-            float fine = n.Fbm(u * 40f, v * 3f, 2);
+            float fine = n.Fbm(u, v, 40, 3, 2);
             return 0.78f + 0.14f * grain + 0.1f * (fine - 0.5f);
         });
 
@@ -23,23 +23,23 @@ public static class ProceduralTextures
         {
             float dx = u - 0.5f, dy = v - 0.5f;
             float r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
-            float rings = 0.5f + 0.5f * MathF.Cos((r * 9f + n.Fbm(u * 4f, v * 4f, 2) * 0.6f) * MathF.PI * 2f);
+            float rings = 0.5f + 0.5f * MathF.Cos((r * 9f + n.Fbm(u, v, 4, 4, 2) * 0.6f) * MathF.PI * 2f);
             float rim = Mathf.Clamp01((r - 0.88f) * 12f);
-            float shade = 0.76f + 0.22f * rings + 0.06f * (n.Fbm(u * 30f, v * 30f, 2) - 0.5f);
+            float shade = 0.76f + 0.22f * rings + 0.06f * (n.Fbm(u, v, 30, 30, 2) - 0.5f);
             return Mathf.Lerp(shade, 0.42f, rim);
         }, wrap: TextureWrapMode.Clamp);
 
     public static Texture2D Bark(Color? tint = null, int size = 256, int seed = 3) =>
         Make("Bark", size, seed, tint ?? Color.white, (u, v, n) =>
         {
-            float ridges = MathF.Abs(MathF.Sin((u * 10f + n.Fbm(u * 3f, v * 1.5f, 3) * 3f) * MathF.PI));
-            return 0.62f + 0.32f * ridges + 0.12f * (n.Fbm(u * 20f, v * 8f, 2) - 0.5f);
+            float ridges = MathF.Abs(MathF.Sin((u * 10f + n.Fbm(u, v, 3, 2, 3) * 3f) * MathF.PI));
+            return 0.62f + 0.32f * ridges + 0.12f * (n.Fbm(u, v, 20, 8, 2) - 0.5f);
         });
 
     public static Texture2D Soil(Color? tint = null, int size = 256, int seed = 4) =>
         Make("Soil", size, seed, tint ?? Color.white, (u, v, n) =>
         {
-            float clumps = n.Fbm(u * 6f, v * 6f, 4);
+            float clumps = n.Fbm(u, v, 6, 6, 4);
             float grit = n.Hash01((int)(u * size), (int)(v * size));
             return 0.6f + 0.35f * clumps + 0.12f * (grit - 0.5f);
         });
@@ -47,33 +47,61 @@ public static class ProceduralTextures
     public static Texture2D Metal(Color? tint = null, int size = 256, int seed = 5) =>
         Make("Brushed Metal", size, seed, tint ?? Color.white, (u, v, n) =>
         {
-            float brush = n.Fbm(u * 2f, v * 96f, 2);
-            return 0.82f + 0.12f * brush + 0.04f * n.Fbm(u * 3f, v * 3f, 2);
+            float brush = n.Fbm(u, v, 2, 96, 2);
+            return 0.82f + 0.12f * brush + 0.04f * n.Fbm(u, v, 3, 3, 2);
         });
 
     public static Texture2D Concrete(Color? tint = null, int size = 256, int seed = 6) =>
         Make("Concrete", size, seed, tint ?? Color.white, (u, v, n) =>
         {
-            float blotch = n.Fbm(u * 4f, v * 4f, 4);
+            float blotch = n.Fbm(u, v, 4, 4, 4);
             float pores = n.Hash01((int)(u * size), (int)(v * size)) > 0.97f ? -0.15f : 0f;
             return 0.74f + 0.2f * blotch + pores;
         });
 
+    // The shading of a recipe (kind, size, seed) is made once per run and shared by every tint; a texture per
+    // recipe and tint is made once and shared by every material that asks for it.
+    readonly record struct Recipe(string Name, int Size, int Seed);
+    static readonly Dictionary<Recipe, float[]> shades = new();
+    static readonly Dictionary<(Recipe, Color, TextureWrapMode), Texture2D> made = new();
+
+    static ProceduralTextures() => StaticReset.Register(() =>
+    {
+        lock (made) made.Clear();
+    });
+
     static Texture2D Make(string name, int size, int seed, Color tint, Func<float, float, Noise, float> shade, TextureWrapMode wrap = TextureWrapMode.Repeat)
     {
         size = Math.Clamp(size, 8, 2048);
-        var noise = new Noise(seed);
+        var recipe = new Recipe(name, size, seed);
+        lock (made)
+        {
+            if (made.TryGetValue((recipe, tint, wrap), out var known) && known.IsAlive()) return known;
+        }
+        var s = Shade(recipe, shade);
         var t = new Texture2D(size, size) { name = name, wrapMode = wrap, filterMode = FilterMode.Trilinear };
         var px = new Color[size * size];
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float s = Mathf.Clamp01(shade((x + 0.5f) / size, (y + 0.5f) / size, noise));
-                px[y * size + x] = new Color(tint.r * s, tint.g * s, tint.b * s, tint.a);
-            }
+        for (int i = 0; i < px.Length; i++) px[i] = new Color(tint.r * s[i], tint.g * s[i], tint.b * s[i], tint.a);
         t.SetPixels(px);
         t.Apply();
+        lock (made) made[(recipe, tint, wrap)] = t;
         return t;
+    }
+
+    /// <summary>The 0..1 shading of a recipe, its rows made in parallel; kept for the run (it does not depend on the engine).</summary>
+    static float[] Shade(Recipe recipe, Func<float, float, Noise, float> shade)
+    {
+        lock (shades)
+            if (shades.TryGetValue(recipe, out var known)) return known;
+        int size = recipe.Size;
+        var noise = new Noise(recipe.Seed);
+        var s = new float[size * size];
+        Parallel.For(0, size, y =>
+        {
+            for (int x = 0; x < size; x++) s[y * size + x] = Mathf.Clamp01(shade((x + 0.5f) / size, (y + 0.5f) / size, noise));
+        });
+        lock (shades) shades[recipe] = s;
+        return s;
     }
 
     /// <summary>Value noise over texture space; whole-number frequencies repeat across the texture, so it tiles.</summary>
@@ -102,14 +130,17 @@ public static class ProceduralTextures
             return Mathf.LerpUnclamped(Mathf.LerpUnclamped(a00, a10, fx), Mathf.LerpUnclamped(a01, a11, fx), fy);
         }
 
-        /// <summary>Fractal noise in 0..1; (x, y) are texture coordinates times their base frequencies.</summary>
-        public float Fbm(float x, float y, int octaves)
+        /// <summary>
+        /// Fractal noise in 0..1 at texture coordinates (u, v) with whole base frequencies (cells across the
+        /// texture): each octave wraps at its own number of cells, so the texture's edges meet without a seam.
+        /// </summary>
+        public float Fbm(float u, float v, int frequencyU, int frequencyV, int octaves)
         {
             float sum = 0f, amp = 0.5f, norm = 0f;
             for (int o = 0; o < octaves; o++)
             {
-                int k = 1 << o;
-                sum += Value(x * k, y * k, 1 << 16, 1 << 16) * amp;
+                int fu = frequencyU << o, fv = frequencyV << o;
+                sum += Value(u * fu, v * fv, fu, fv) * amp;
                 norm += amp;
                 amp *= 0.5f;
             }

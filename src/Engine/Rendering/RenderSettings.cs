@@ -35,7 +35,7 @@ public static class RenderSettings
         {
             if (S.sun.IsAlive()) return S.sun;
             Light? best = null;
-            foreach (var l in RenderWorld.Current.lights)
+            foreach (var l in RenderWorld.Current.lights.AsSpan())
                 if (l.type == LightType.Directional && l.isActiveAndEnabled && (best is null || l.intensity > best.intensity)) best = l;
             return best;
         }

@@ -11,10 +11,15 @@ internal sealed class RenderWorld
     static readonly ConditionalWeakTable<Engine, RenderWorld> worlds = new();
     static readonly RenderWorld idle = new();
 
-    public readonly List<Camera> cameras = new();
-    public readonly List<Renderer> renderers = new();
-    public readonly List<Light> lights = new();
-    public readonly List<ParticleSystem> particleSystems = new();
+    public readonly SlotList<Camera> cameras = new();
+    public readonly SlotList<Renderer> renderers = new();
+    public readonly SlotList<Light> lights = new();
+    public readonly SlotList<ParticleSystem> particleSystems = new();
+    public readonly SlotList<Enclosure> enclosures = new();
+    public readonly SlotList<ContactShadow> contactShadows = new();
+
+    /// <summary>Counts camera enables, so cameras of equal depth draw in the order they were enabled.</summary>
+    public long cameraEnables;
 
     public readonly ScreenState screen = new();
     public readonly QualityState quality = new();
@@ -24,9 +29,4 @@ internal sealed class RenderWorld
     public static RenderWorld Current => Engine.Current is { } e ? Of(e) : idle;
 
     public static RenderWorld Of(Engine engine) => worlds.GetValue(engine, static _ => new RenderWorld());
-
-    public static void Add<T>(List<T> list, T item)
-    {
-        if (!list.Contains(item)) list.Add(item);
-    }
 }

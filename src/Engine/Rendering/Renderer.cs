@@ -5,8 +5,10 @@ namespace VestraEngine;
 /// bounds. A transform that mirrors (negative determinant) flips which faces are culled, so mirrored
 /// objects still show their outside.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     Material?[] shared = [];
     [NonSerialized] Material?[]? instances;
     [NonSerialized] internal MaterialPropertyBlock? block;
@@ -141,7 +143,7 @@ public abstract class Renderer : Component
     /// <summary>The mesh the back-end draws for this renderer, if it draws one.</summary>
     internal virtual Mesh? drawnMesh => null;
 
-    internal RenderMatrix localToWorld => RenderMatrix.LocalToWorld(transform);
+    internal RenderMatrix localToWorld => transform.renderMatrix;
 
     /// <summary>True when the transform mirrors, so the back-end culls the other faces.</summary>
     public bool flipsFaceCulling => localToWorld.Determinant3x3 < 0f;
@@ -152,7 +154,7 @@ public abstract class Renderer : Component
 
     internal override void EngineEnable()
     {
-        RenderWorld.Add(RenderWorld.Current.renderers, this);
+        RenderWorld.Current.renderers.Add(this);
         base.EngineEnable();
     }
 

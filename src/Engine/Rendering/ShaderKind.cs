@@ -11,6 +11,8 @@ internal static class ShaderInfo
         "_Color", "_MainTex", "_EmissionColor", "_Glossiness", "_Smoothness", "_Metallic", "_Cutoff", "_BumpMap", "_Cull",
     ];
 
+    public const string WetProperty = "_Wet";
+
     static readonly HashSet<string> unlitProperties = ["_Color", "_MainTex"];
 
     static readonly HashSet<string> skyProperties =
@@ -46,7 +48,8 @@ internal static class ShaderInfo
         ShaderKind.Sky => skyProperties.Contains(canonicalName),
         ShaderKind.Unlit => unlitProperties.Contains(canonicalName),
         ShaderKind.Water => waterProperties.Contains(canonicalName),
-        _ => litProperties.Contains(canonicalName),
+        _ => litProperties.Contains(canonicalName)
+            || (canonicalName == WetProperty && string.Equals(shader?.name, Shader.WettableLit, StringComparison.OrdinalIgnoreCase)),
     };
 
     /// <summary>Turns a property name into a stable id (the same name gives the same id for the run).</summary>

@@ -5,8 +5,10 @@ namespace VestraEngine;
 /// event system asks each of them and sorts the hits together. Screen-space UI uses
 /// <see cref="GraphicRaycaster"/>; a raycaster for 3D colliders derives from this too.
 /// </summary>
-public abstract class BaseRaycaster : UIBehaviour
+public abstract class BaseRaycaster : UIBehaviour, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     /// <summary>Appends this raycaster's hits at the event's position, topmost first.</summary>
     public abstract void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList);
 

@@ -9,8 +9,10 @@ namespace VestraEngine;
 /// </summary>
 [RequireComponent(typeof(RectTransform))]
 [DisallowMultipleComponent]
-public sealed class Canvas : Behaviour
+public sealed class Canvas : Behaviour, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     float m_ScaleFactor = 1f;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;

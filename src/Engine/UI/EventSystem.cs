@@ -67,12 +67,17 @@ public class EventSystem : UIBehaviour
         raycastResults.Clear();
         var module = UiModule.Current;
         if (module is null) return;
-        foreach (var r in module.raycasters.ToArray())
+        var raycasters = Snapshot.Of(module.raycasters);
+        try
         {
-            if (r is null || !r || !r.IsActive()) continue;
-            try { r.Raycast(eventData, raycastResults); }
-            catch (Exception ex) { Debug.LogException(ex, r); }
+            foreach (var r in raycasters.Items)
+            {
+                if (r is null || !r || !r.IsActive()) continue;
+                try { r.Raycast(eventData, raycastResults); }
+                catch (Exception ex) { Debug.LogException(ex, r); }
+            }
         }
+        finally { raycasters.Dispose(); }
         raycastResults.Sort(Compare);
     }
 

@@ -26,6 +26,33 @@ public class GraphicRaycaster : BaseRaycaster
 
     public override BaseRaycaster rootRaycaster => canvas?.rootCanvas.owner?.GetComponent<GraphicRaycaster>() ?? this;
 
+    [NonSerialized] HitWalk? visit;
+
+    /// <summary>What one ray cast walks the canvas with: the point, the hits found, the calls the walk makes.</summary>
+    sealed class HitWalk
+    {
+        public static readonly Comparison<(Graphic g, int depth)> DeepestFirst = static (a, b) => b.depth.CompareTo(a.depth);
+        public readonly List<(Graphic g, int depth)> hits = new();
+        public readonly Action<UiWalker.Visit> visitor;
+        public readonly Func<GameObject, bool> skip;
+        public Vector2 point;
+
+        public HitWalk(GraphicRaycaster caster)
+        {
+            visitor = v =>
+            {
+                var g = v.graphic;
+                if (!g.raycastTarget || g.canvasRenderer.cull) return;
+                if (v.clip is { } clip && !clip.Contains(point)) return;
+                if (!v.rect.rect.Contains(v.rect.ScreenToLocal(point))) return;
+                if (caster.ignoreReversedGraphics && Vector3.Dot(Vector3.forward, g.transform.rotation * Vector3.forward) <= 0f) return;
+                if (!g.Raycast(point, null)) return;
+                hits.Add((g, v.depth));
+            };
+            skip = go => go != caster.owner && go.GetComponent<Canvas>() is { enabled: true } && go.GetComponent<GraphicRaycaster>() is { enabled: true };
+        }
+    }
+
     public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
     {
         var c = canvas;
@@ -37,22 +64,18 @@ public class GraphicRaycaster : BaseRaycaster
         var batch = c;
         while (!batch.isBatchRoot && batch.ParentCanvas() is { } p) batch = p;
         var self = owner!;
-        var hits = new List<(Graphic g, int depth)>();
-        UiWalker.Walk(batch, v =>
-        {
-            var g = v.graphic;
-            if (!g.raycastTarget || g.canvasRenderer.cull) return;
-            if (v.clip is { } clip && !clip.Contains(point)) return;
-            if (!v.rect.rect.Contains(v.rect.ScreenToLocal(point))) return;
-            if (ignoreReversedGraphics && Vector3.Dot(Vector3.forward, g.transform.rotation * Vector3.forward) <= 0f) return;
-            if (!g.Raycast(point, null)) return;
-            hits.Add((g, v.depth));
-        }, go => go != self && go.GetComponent<Canvas>() is { enabled: true } && go.GetComponent<GraphicRaycaster>() is { enabled: true })
-        ;
+        // Every pointer asks every frame: the walk's visitor and its list are kept, not made anew.
+        var walk = visit ??= new HitWalk(this);
+        var hits = walk.hits;
+        hits.Clear();
+        walk.point = point;
+        UiWalker.Walk(batch, walk.visitor, walk.skip);
         // A raycaster on a nested canvas reports only that canvas's part of the batch.
-        if (batch != c) hits.RemoveAll(h => !h.g.transform.IsChildOf(self.transform));
+        if (batch != c)
+            for (int i = hits.Count - 1; i >= 0; i--)
+                if (!hits[i].g.transform.IsChildOf(self.transform)) hits.RemoveAt(i);
 
-        hits.Sort((a, b) => b.depth.CompareTo(a.depth));
+        hits.Sort(HitWalk.DeepestFirst);
         int order = c.effectiveSortingOrder;
         foreach (var (g, depth) in hits)
         {

@@ -18,6 +18,7 @@ internal sealed class PointerInput(EventSystem owner)
 
     readonly Dictionary<int, PointerEventData> pointers = new();
     readonly List<RaycastResult> hits = new();
+    readonly List<int> vanished = new();
     readonly HashSet<int> seenTouches = new();
 
     public bool IsOver(int pointerId) =>
@@ -72,7 +73,10 @@ internal sealed class PointerInput(EventSystem owner)
             }
         }
         // A touch that vanished without an end phase still lets go of what it held.
-        foreach (var id in pointers.Keys.Where(k => k >= 0 && !seenTouches.Contains(k)).ToArray())
+        vanished.Clear();
+        foreach (var id in pointers.Keys)
+            if (id >= 0 && !seenTouches.Contains(id)) vanished.Add(id);
+        foreach (var id in vanished)
         {
             var data = pointers[id];
             ProcessPress(data, false, true);

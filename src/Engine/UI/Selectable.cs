@@ -5,8 +5,10 @@ namespace VestraEngine;
 /// selected it, and tints its target graphic by state. It is interactable only when
 /// <see cref="interactable"/> is set and no canvas group above says otherwise.
 /// </summary>
-public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler
+public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     public enum Transition { None = 0, ColorTint = 1, SpriteSwap = 2, Animation = 3 }
 
     protected enum SelectionState { Normal = 0, Highlighted = 1, Pressed = 2, Selected = 3, Disabled = 4 }
@@ -59,7 +61,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     }
 
     /// <summary>The enabled selectables of the running engine.</summary>
-    public static Selectable[] allSelectablesArray => UiModule.Current?.selectables.ToArray() ?? [];
+    public static Selectable[] allSelectablesArray => UiModule.Current?.selectables.AsSpan().ToArray() ?? [];
     public static int allSelectableCount => UiModule.Current?.selectables.Count ?? 0;
 
     /// <summary>Whether it reacts to pointers: its own flag and every canvas group above it.</summary>

@@ -8,10 +8,14 @@ namespace VestraEngine;
 /// </summary>
 internal static class UiLayout
 {
+    // Runs twice a frame, over every UI node: it keeps its lists and borrows its snapshots, so it allocates nothing.
+    [ThreadStatic] static List<Canvas>? rootsBuffer;
+
     public static void Update(UiModule module)
     {
-        var roots = new List<Canvas>();
-        foreach (var c in module.canvases.ToArray())
+        var roots = rootsBuffer ??= new List<Canvas>();
+        roots.Clear();
+        foreach (var c in module.canvases)
             if (c is not null && c && c.isActiveAndEnabled && c.isRootCanvas) roots.Add(c);
 
         foreach (var c in roots) c.DriveRoot();
@@ -32,8 +36,14 @@ internal static class UiLayout
 
         foreach (var c in roots) RunGraphicRebuilds(c.gameObject);
 
-        foreach (var s in module.selectables.ToArray())
-            if (s is not null && s) s.RefreshState();
+        var selectables = Snapshot.Of(module.selectables);
+        try
+        {
+            foreach (var s in selectables.Items)
+                if (s is not null && s) s.RefreshState();
+        }
+        finally { selectables.Dispose(); }
+        roots.Clear();
     }
 
     static void Walk(RectTransform rt, bool isRoot)
@@ -81,13 +91,17 @@ internal static class UiLayout
             if (mark) LayoutRebuilder.MarkLayoutForRebuild(rt);
         }
 
-        var list = t.children.ToArray();
-        foreach (var child in list)
+        var list = Snapshot.Of(t.children);
+        try
         {
-            if (child.isDestroyed) continue;
-            var crt = child.gameObject.GetComponent<RectTransform>();
-            if (crt is not null) Walk(crt, false);
+            foreach (var child in list.Items)
+            {
+                if (child.isDestroyed) continue;
+                var crt = child.gameObject.GetComponent<RectTransform>();
+                if (crt is not null) Walk(crt, false);
+            }
         }
+        finally { list.Dispose(); }
     }
 
     // Identity and order of the children, or which of them are active.
@@ -105,19 +119,34 @@ internal static class UiLayout
 
     static void Raise(GameObject go, Action<UIBehaviour> call)
     {
-        foreach (var c in go.AllComponents.ToArray())
+        var components = Snapshot.Of(go.AllComponents);
+        try
         {
-            if (c is not UIBehaviour b || c.isDestroyed || !b.isActiveAndEnabled) continue;
-            try { call(b); }
-            catch (Exception ex) { Debug.LogException(ex, b); }
+            foreach (var c in components.Items)
+            {
+                if (c is not UIBehaviour b || c.isDestroyed || !b.isActiveAndEnabled) continue;
+                try { call(b); }
+                catch (Exception ex) { Debug.LogException(ex, b); }
+            }
         }
+        finally { components.Dispose(); }
     }
 
     static void RunGraphicRebuilds(GameObject go)
     {
         if (!go.activeSelf || go.isDestroyed) return;
-        foreach (var c in go.AllComponents.ToArray())
-            if (c is Graphic g && !c.isDestroyed && g.isActiveAndEnabled) g.Rebuild();
-        foreach (var child in go.transform.children.ToArray()) RunGraphicRebuilds(child.gameObject);
+        var components = Snapshot.Of(go.AllComponents);
+        try
+        {
+            foreach (var c in components.Items)
+                if (c is Graphic g && !c.isDestroyed && g.isActiveAndEnabled) g.Rebuild();
+        }
+        finally { components.Dispose(); }
+        var children = Snapshot.Of(go.transform.children);
+        try
+        {
+            foreach (var child in children.Items) RunGraphicRebuilds(child.gameObject);
+        }
+        finally { children.Dispose(); }
     }
 }

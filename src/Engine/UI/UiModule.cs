@@ -9,9 +9,9 @@ namespace VestraEngine;
 /// </summary>
 internal sealed class UiModule : EngineModule
 {
-    internal readonly List<Canvas> canvases = new();
-    internal readonly List<BaseRaycaster> raycasters = new();
-    internal readonly List<Selectable> selectables = new();
+    internal readonly SlotList<Canvas> canvases = new();
+    internal readonly SlotList<BaseRaycaster> raycasters = new();
+    internal readonly SlotList<Selectable> selectables = new();
     internal readonly List<ImmediateLabel> labels = new();
     readonly List<EventSystem> eventSystems = new();
     readonly List<RectTransform> pendingLayouts = new();
@@ -95,11 +95,18 @@ internal sealed class UiModule : EngineModule
     /// <summary>Takes the layouts waiting for a rebuild, parents before children.</summary>
     internal List<RectTransform> TakePendingLayouts()
     {
-        var list = pendingLayouts.Where(r => r is not null && r && r.gameObject.activeInHierarchy).ToList();
+        var list = takenLayouts;
+        list.Clear();
+        if (pendingLayouts.Count == 0) return list;
+        foreach (var r in pendingLayouts)
+            if (r is not null && r && r.gameObject.activeInHierarchy) list.Add(r);
         pendingLayouts.Clear();
-        list.Sort((a, b) => Depth(a).CompareTo(Depth(b)));
+        list.Sort(static (a, b) => Depth(a).CompareTo(Depth(b)));
         return list;
     }
+
+    // Handed out by TakePendingLayouts, which runs twice a frame; the caller is done with it before the next call.
+    readonly List<RectTransform> takenLayouts = new();
 
     static int Depth(RectTransform r)
     {

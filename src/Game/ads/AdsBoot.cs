@@ -10,7 +10,11 @@ internal static class AdsBoot
     /// <summary>The desktop build goes through no app store, so no store's buttons apply to it.</summary>
     public const GamePlatform DesktopChannel = GamePlatform.Google;
 
-    public static void Configure(Engine engine) => engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Quarnel", Boot);
+    public static void Configure(Engine engine)
+    {
+        engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Quarnel", Boot);
+        engine.Startup.Add(StartupMoment.BeforeSceneLoad, "ShowAdBase", AD.Tools.ShowAdBase.Init);
+    }
 
     internal static void Boot()
     {

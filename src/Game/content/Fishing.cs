@@ -37,7 +37,8 @@ public static class Fishing
         BuildJetty(kit, group);
         BuildGrill(kit, group, GrillFoot + new Vector3(0f, SampleScene.Relief(GrillFoot.x, GrillFoot.z), 0f));
 
-        var rodObject = Object.Instantiate(templates[FishingTemplates.Rod], RodSpot, Quaternion.Euler(0f, -90f, 0f), group);
+        // On its side, the reel towards the middle of the deck.
+        var rodObject = Object.Instantiate(templates[FishingTemplates.Rod], RodSpot, Quaternion.Euler(0f, -90f, -90f), group);
         rodObject.name = "Fishing Rod";
         kit.Persist(rodObject, FishingTemplates.Rod);
         var rod = rodObject.GetComponent<SimpleFishing>()!;

@@ -9,6 +9,8 @@ public static class GameLayers
     public const int Machines = 8;
     public const int LogFrames = 9;
     public const int Buttons = 10;
+    /// <summary>Tools in the hand, drawn over the world by their own camera.</summary>
+    public const int HeldTool = 30;
 
     /// <summary>Names the layers for this run.</summary>
     public static void Register()
@@ -18,6 +20,7 @@ public static class GameLayers
         LayerMask.SetLayerName(Machines, "Machines");
         LayerMask.SetLayerName(LogFrames, "LogFrames");
         LayerMask.SetLayerName(Buttons, "Buttons");
+        LayerMask.SetLayerName(HeldTool, "HeldTool");
     }
 
     public static int Mask(int layer) => 1 << layer;

@@ -13,6 +13,8 @@ public sealed class InputDemoReadout : Behaviour
     ];
 
     public Text? label;
+    /// <summary>On a mobile platform the demo canvas stands in for the touch canvas, so prompts take their touch form.</summary>
+    public GameObject? standInCanvas;
 
     // Edges last a single frame, so they are counted to stay visible.
     [NonSerialized] readonly int[] keyDowns = new int[Keys.Length];
@@ -21,6 +23,12 @@ public sealed class InputDemoReadout : Behaviour
     [NonSerialized] readonly int[] mouseUps = new int[2];
     [NonSerialized] int anyKeyDowns;
     [NonSerialized] readonly StringBuilder text = new();
+
+    // After the scene has loaded: the touch canvas's own keeper lets go of any canvas in a scene without the player.
+    protected override void Start()
+    {
+        if (Application.isMobilePlatform && standInCanvas.IsAlive()) MobileInputCanvasBootstrap.inputCanvasInstance = standInCanvas;
+    }
 
     protected override void Update()
     {

@@ -47,8 +47,7 @@ public static class InputDemoScene
         BuildRadialButtons(root);
         BuildEventSystem(scene);
 
-        // The demo canvas stands in for the touch canvas on a mobile platform, so prompts take their touch form there.
-        if (Application.isMobilePlatform) MobileInputCanvasBootstrap.inputCanvasInstance = canvasObject;
+        readoutPanel.gameObject.GetComponent<InputDemoReadout>()!.standInCanvas = canvasObject;
     }
 
     static void BuildJoystick(Transform root)

@@ -22,6 +22,18 @@ public static class Palette
     public static readonly Color HoopRim = Color.FromHex("#C0392B");
     public static readonly Color Board = Color.FromHex("#ECF0F1");
     public static readonly Color BoxCardboard = Color.FromHex("#B5895A");
+    public static readonly Color Leaves = Color.FromHex("#3F8F3A");
+    public static readonly Color Tomato = Color.FromHex("#D0312D");
+    public static readonly Color GreenTomato = Color.FromHex("#7FA83A");
+    public static readonly Color TomatoFlower = Color.FromHex("#F2C230");
+    public static readonly Color Cane = Color.FromHex("#C8A66A");
+    public static readonly Color WateringCan = Color.FromHex("#4F8A66");
+    public static readonly Color Terracotta = Color.FromHex("#B5583A");
+    public static readonly Color SeedPacket = Color.FromHex("#EDE3C8");
+    public static readonly Color WaterButt = Color.FromHex("#2F4A3A");
+    public static readonly Color Water = Color.FromHex("#2E6F8E");
+    public static readonly Color BedTimber = Color.FromHex("#8B6A45");
+    public static readonly Color Glass = new(0.78f, 0.9f, 0.95f, 0.3f);
     public static readonly Color UiPanel = new(0.118f, 0.118f, 0.118f, 0.8f);
     public static readonly Color UiAccent = Color.FromHex("#F5B041");
 }

@@ -55,6 +55,11 @@ public static class PlayerRig
         audio.transform.SetParent(body.transform, false);
         audio.AddComponent<FirstPersonAudio>();
 
+        var toolView = head.AddComponent<HeldToolView>();
+        toolView.worldCamera = camera;
+        toolView.toolHolder = toolHolder.transform;
+        ContactShadows.AddToPlayer(body);
+
         var hub = body.AddComponent<PlayerCarryController>();
         hub.playerCamera = camera;
         hub.carryPoint = carryPoint.transform;

@@ -36,6 +36,7 @@ public static class SampleScene
         BuildGround(kit);
         WorldEdge.Build(kit, PlayerStart);
         BuildHall(kit);
+        BuildingInteriors.Build(kit);
         Doors.BuildHallDoor(kit);
         Teleports.Build(kit);
         ShopBuilding.Build(kit);
@@ -47,6 +48,7 @@ public static class SampleScene
         PlaceBuildingStation(kit, templates);
         PlaceBuildingMaterials(kit, templates);
         WorkshopMachines.Build(kit, templates);
+        Garden.Build(kit, templates);
         Fishing.Build(kit, templates);
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
@@ -56,6 +58,9 @@ public static class SampleScene
         HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
         TimeHud.Build();
+        ContactShadows.AddToLooseObjects();
+        PlayerTools.Equip(hub);
+        PublisherPanels.Build();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
@@ -97,10 +102,10 @@ public static class SampleScene
         kit.SetMesh(ground.AddComponent<MeshCollider>(), GroundMesh);
     }
 
-    /// <summary>Height of the ground: flat within the building area, rising gently into hills away from it.</summary>
+    /// <summary>Height of the ground: flat within the building area (the garden in the east included), rising gently into hills away from it.</summary>
     public static float Relief(float x, float z)
     {
-        float dx = MathF.Max(0f, MathF.Abs(x) - 30f);
+        float dx = MathF.Max(0f, MathF.Max(x - 42f, -30f - x));
         float dz = MathF.Max(0f, MathF.Max(z - 30f, -28f - z));
         float away = Mathf.Clamp01(MathF.Sqrt(dx * dx + dz * dz) / 25f);
         float hills = (Mathf.PerlinNoise(x * 0.03f + 10f, z * 0.03f + 10f) - 0.35f) * 6f;
@@ -211,5 +216,6 @@ public static class SampleScene
         var registry = new GameObject("Save Prefab Registry").AddComponent<SavePrefabRegistry>();
         foreach (var (id, template) in templates)
             registry.prefabs.Add(new SavePrefabRegistry.PrefabEntry { prefabId = id, prefab = template });
+        RewardMaterialTemplates.AddTo(registry, templates);
     }
 }

@@ -43,8 +43,21 @@ public sealed class SceneKit
         if (Use(collider, source) is { } mesh) collider.sharedMesh = mesh;
     }
 
-    // The mesh to set now, or null when the component got a restore record instead.
-    Mesh? Use(Component target, MeshSource source)
+    /// <summary>Gives the particle renderer the mesh its particles are drawn as, the same way.</summary>
+    public void SetMesh(ParticleSystemRenderer renderer, MeshSource source)
+    {
+        if (Use(renderer, source) is { } mesh) renderer.mesh = mesh;
+    }
+
+    /// <summary>Gives the particle system the mesh it emits from, the same way (through its shape module).</summary>
+    public void SetShapeMesh(ParticleSystem system, MeshSource source)
+    {
+        system.shapeType = ParticleSystemShapeType.Mesh;
+        if (Use(system, source, ParticleSystemParser.ShapeToken + "." + MeshFilterParser.MeshToken) is { } mesh) system.shapeMesh = mesh;
+    }
+
+    // The mesh to set now, or null when the component got a restore record (of the property path) instead.
+    Mesh? Use(Component target, MeshSource source, string field = MeshFilterParser.MeshToken)
     {
         if (meshSources.TryGetValue(source.Path, out var known)) source = known;
         else meshSources.Add(source.Path, source);
@@ -54,7 +67,7 @@ public sealed class SceneKit
             return mesh;
         }
         var reference = target.GetComponent<CompressionAssetReference>() ?? target.gameObject.AddComponent<CompressionAssetReference>();
-        reference.Add(target, new FieldEntry { field = MeshFilterParser.MeshToken, assetType = MeshTypeHash, resourcePath = source.Path });
+        reference.Add(target, new FieldEntry { field = field, assetType = MeshTypeHash, resourcePath = source.Path });
         return null;
     }
 

@@ -3,9 +3,9 @@ public static class UiKit
 {
     public static readonly Color Ink = Color.white;
 
-    public static GameObject Canvas(string name, int sortingOrder = 0)
+    public static GameObject Canvas(string name, int sortingOrder = 0, bool template = false)
     {
-        var go = new GameObject(name);
+        var go = template ? GameObject.CreateTemplate(name) : new GameObject(name);
         go.AddComponent<Canvas>().sortingOrder = sortingOrder;
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
@@ -15,9 +15,10 @@ public static class UiKit
         return go;
     }
 
+    /// <summary>A UI node under <paramref name="parent"/>; under a template it is part of the template.</summary>
     public static RectTransform Node(string name, Transform parent)
     {
-        var go = new GameObject(name);
+        var go = parent.gameObject.isTemplate ? GameObject.CreateTemplate(name) : new GameObject(name);
         var rt = go.AddComponent<RectTransform>();
         go.transform.SetParent(parent, false);
         return rt;

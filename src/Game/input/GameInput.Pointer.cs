@@ -1,9 +1,28 @@
 public static partial class GameInput
 {
     static readonly List<RaycastResult> UiRaycastResults = new();
+    static PointerEventData? probe;
+    static EventSystem? probeOwner;
 
-    /// <summary>Whether the mouse or any touch is over a UI object.</summary>
+    // Every mouse, fire and look query of a frame asks this: it is found once per frame.
+    static int overUiFrame = -1;
+    static bool overUi;
+
+    static GameInput() => StaticReset.Register(() => { overUiFrame = -1; probe = null; probeOwner = null; });
+
+    /// <summary>Whether the mouse or any touch is over a UI object (found once per frame).</summary>
     public static bool IsPointerOverUI()
+    {
+        int frame = Time.frameCount;
+        if (frame != overUiFrame)
+        {
+            overUi = FindPointerOverUI();
+            overUiFrame = frame;
+        }
+        return overUi;
+    }
+
+    static bool FindPointerOverUI()
     {
         var es = EventSystem.current;
         if (es is null) return false;
@@ -27,7 +46,9 @@ public static partial class GameInput
 
     static bool IsPointerOverUI(EventSystem es, Vector2 screenPosition)
     {
-        var pointer = new PointerEventData(es) { position = screenPosition };
+        if (probe is null || !ReferenceEquals(probeOwner, es)) { probe = new PointerEventData(es); probeOwner = es; }
+        var pointer = probe;
+        pointer.position = screenPosition;
         UiRaycastResults.Clear();
         es.RaycastAll(pointer, UiRaycastResults);
         return UiRaycastResults.Count > 0;

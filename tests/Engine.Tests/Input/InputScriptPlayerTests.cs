@@ -99,4 +99,27 @@ public sealed class InputScriptPlayerTests
         Assert.Equal(new Vector2(UiScreen.width / 2f, UiScreen.height / 2f), w.Engine.Input.mousePosition);
         Assert.Equal(new Vector2(30f, 40f), w.Engine.Input.mouseDelta);
     }
+
+    [Fact]
+    public void as_a_phone_the_pointer_is_placed_on_the_screen_and_the_left_button_is_one_finger_whatever_the_lock()
+    {
+        UiScreen.SetSize(1280, 720);
+        var player = new InputScriptPlayer(Script("""
+            at 2 pointer 0.25 0.5
+            at 3 press Mouse0
+            at 4 mouse 10 0
+            at 6 release Mouse0
+            """)) { MouseAsTouch = true };
+        using var w = new TestWorld(null, "Script", player);
+        Cursor.lockState = CursorLockMode.Locked;
+        var seen = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            w.Step();
+            var touches = w.Engine.Input.Touches;
+            seen.Add(touches.Count == 0 ? "-" : touches[0].phase + " " + touches[0].position.x + "," + touches[0].position.y);
+        }
+        Assert.Equal(["-", "-", "Began 320,360", "Moved 330,360", "Stationary 330,360", "Ended 330,360", "-"], seen);
+        Assert.True(w.Engine.Input.touchSupported);
+    }
 }

@@ -15,6 +15,8 @@ public sealed class InputScriptTests
     [InlineData("at 3 tap Alpha1 # the first tool", 3, ScriptCommandKind.Tap, KeyCode.Alpha1, 0f, 0f, null)]
     [InlineData("at 5 mouse -450 12.5", 5, ScriptCommandKind.Mouse, KeyCode.None, -450f, 12.5f, null)]
     [InlineData("at 9 scroll -2", 9, ScriptCommandKind.Scroll, KeyCode.None, 0f, -2f, null)]
+    [InlineData("at 4 pointer 0.15 0.25", 4, ScriptCommandKind.Pointer, KeyCode.None, 0.15f, 0.25f, null)]
+    [InlineData("at 4 pointer 1 0", 4, ScriptCommandKind.Pointer, KeyCode.None, 1f, 0f, null)]
     [InlineData("at 12 screenshot out/hall view.png", 12, ScriptCommandKind.Screenshot, KeyCode.None, 0f, 0f, "out/hall view.png")]
     public void a_good_line_reads_as_its_command(string line, int frame, ScriptCommandKind kind, KeyCode key, float x, float y, string? file)
     {
@@ -39,6 +41,9 @@ public sealed class InputScriptTests
     [InlineData("at 10 mouse 5 up", "mouse takes two numbers")]
     [InlineData("at 10 mouse NaN 0", "mouse takes two numbers")]
     [InlineData("at 10 scroll", "scroll takes one number")]
+    [InlineData("at 10 pointer 0.5", "pointer takes two numbers from 0 to 1")]
+    [InlineData("at 10 pointer 1.5 0.5", "pointer takes two numbers from 0 to 1")]
+    [InlineData("at 10 pointer 0.5 -0.1", "pointer takes two numbers from 0 to 1")]
     [InlineData("at 10 screenshot", "ending in .png")]
     [InlineData("at 10 screenshot shot.jpg", "ending in .png")]
     [InlineData("at 10 seed", "seed takes one whole number")]

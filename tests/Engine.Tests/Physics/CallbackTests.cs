@@ -20,6 +20,31 @@ public sealed class CallbackTests
         Assert.Equal(zone.Entries.Count, ball.Entries.Count);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(8f)]
+    public void a_body_that_lands_while_sliding_fast_is_heard_touching_in_the_step_it_lands(float sideways)
+    {
+        ContactJournal packet = null!;
+        Rigidbody body = null!;
+        using var world = new TestWorld(_ =>
+        {
+            Floor();
+            body = Box("Packet", new Vector3(0f, 0.5f, 0f), 0.05f, new Vector3(0.1f, 0.03f, 0.14f));
+            packet = body.gameObject.AddComponent<ContactJournal>();
+        });
+        body.AddForce(new Vector3(0f, 0f, sideways), ForceMode.VelocityChange);
+        int landed = -1, heard = -1;
+        for (int i = 0; i < 40; i++)
+        {
+            world.Steps(1);
+            if (landed < 0 && body.position.y < 0.05f) landed = i;
+            if (heard < 0 && packet.Entries.Contains("enter Floor")) heard = i;
+        }
+        Assert.True(landed > 0);
+        Assert.InRange(heard, landed, landed + 3);
+    }
+
     [Fact]
     public void a_kinematic_player_walked_by_its_transform_enters_and_leaves_a_static_trigger()
     {

@@ -122,4 +122,22 @@ public sealed class MaterialTests
         m.SetFloat("_Glossiness", 0.25f);
         Assert.Equal(0.25f, m.GetFloat(Shader.PropertyToID("_Glossiness")));
     }
+
+    [Fact]
+    public void only_the_wettable_lit_shader_has_a_wet_switch_and_wet_it_draws_darker_and_shinier()
+    {
+        var soil = new Material(new Color(0.5f, 0.4f, 0.3f)) { shader = new Shader(Shader.WettableLit) };
+        var plain = new Material(new Color(0.5f, 0.4f, 0.3f));
+        Assert.True(soil.HasProperty("_Wet"));
+        Assert.False(plain.HasProperty("_Wet") || new Material(new Shader("Unlit/Color")).HasProperty("_Wet"));
+        Assert.Equal(soil.color, soil.litColor);
+
+        soil.SetFloat("_Wet", 1f);
+        plain.SetFloat("_Wet", 1f);
+
+        Assert.True(soil.litColor.r < soil.color.r * 0.7f && soil.litColor.a == soil.color.a);
+        Assert.True(soil.LitGloss(0.3f) > 0.5f);
+        Assert.Equal(plain.color, plain.litColor);
+        Assert.Equal(0.3f, plain.LitGloss(0.3f));
+    }
 }

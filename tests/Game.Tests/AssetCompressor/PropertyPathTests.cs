@@ -137,6 +137,38 @@ public sealed class PropertyPathTests : IDisposable
     }
 
     [Fact]
+    public void m_Mesh_of_a_particle_renderer_is_the_mesh_its_particles_are_drawn_as()
+    {
+        using var world = new TestWorld();
+        var renderer = world.Spawn("Drops", typeof(ParticleSystemRenderer)).GetComponent<ParticleSystemRenderer>()!;
+
+        Assert.Null(ACUtils.SetField(renderer, "m_Mesh", meshA));
+        Assert.Same(meshA, renderer.mesh);
+
+        ACUtils.SetField(renderer, "m_Mesh", new TextAsset("not a mesh"));
+        Assert.Null(renderer.mesh);
+    }
+
+    [Fact]
+    public void a_path_through_the_shape_module_sets_the_particle_systems_emission_mesh_and_the_module_write_back_does_no_harm()
+    {
+        using var world = new TestWorld();
+        var system = world.Spawn("Leaves", typeof(ParticleSystem)).GetComponent<ParticleSystem>()!;
+        system.shapeRadius = 0.3f;
+
+        Assert.Null(ACUtils.SetField(system, "ShapeModule.m_Mesh", meshB));
+        Assert.Same(meshB, system.shapeMesh);
+        Assert.Equal(0.3f, system.shapeRadius);
+
+        Assert.Same(meshB, ACUtils.SetField(system, "ShapeModule.m_Mesh", 42));
+        Assert.Null(system.shapeMesh);
+        // Other members of the module and of the system are fields reached by name.
+        ACUtils.SetField(system, "startSize", 0.5f);
+        Assert.Equal(0.5f, system.startSize);
+        Assert.Throws<MissingFieldException>(() => ACUtils.SetField(system, "ShapeModule.m_Nothing", meshA));
+    }
+
+    [Fact]
     public void a_typed_parser_finds_other_tokens_as_fields_and_a_missing_one_is_an_error()
     {
         using var world = new TestWorld();

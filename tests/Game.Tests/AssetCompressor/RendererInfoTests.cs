@@ -133,4 +133,58 @@ public sealed class RendererInfoTests
         Assert.Null(boneless.GetComponent<SkinnedMeshRenderer>()!.rootBone);
         Assert.Equal(2, world.Log.Messages.Count(m => m.Contains("蒙皮渲染器") && m.Contains("保留整个网格")));
     }
+
+    /// <summary>An animated figure: Root (the animator) / Body (the skinned renderer), Arm / Hand, and a second Hand directly under Root.</summary>
+    static (SkinnedMeshRendererInfo info, Transform arm, Transform armHand, Transform rootHand) Figure(bool withAnimator = true)
+    {
+        var root = new GameObject("Root");
+        if (withAnimator) root.AddComponent<Animator>();
+        var body = new GameObject("Body");
+        body.transform.SetParent(root.transform, false);
+        body.AddComponent<SkinnedMeshRenderer>();
+        var arm = new GameObject("Arm").transform;
+        arm.SetParent(root.transform, false);
+        var armHand = new GameObject("Hand").transform;
+        armHand.SetParent(arm, false);
+        var rootHand = new GameObject("Hand").transform;
+        rootHand.SetParent(root.transform, false);
+        return (body.AddComponent<SkinnedMeshRendererInfo>(), arm, armHand, rootHand);
+    }
+
+    [Fact]
+    public void a_node_is_found_by_the_hash_of_its_path_below_the_animator_not_by_its_name_alone()
+    {
+        using var world = new TestWorld();
+        var (info, arm, armHand, rootHand) = Figure();
+        var root = arm.parent!;
+
+        Assert.Same(armHand, SkinnedMeshRendererInfo.LocalNodeByHash(arm, null, StringHash.Of("Arm/Hand")));
+        Assert.Null(SkinnedMeshRendererInfo.LocalNodeByHash(arm, null, StringHash.Of("Root/Arm/Hand")));
+        Assert.Null(SkinnedMeshRendererInfo.LocalNodeByHash(arm, null, StringHash.Of("Hand")));
+
+        OneOrMoreCollection<uint> hashes = new[] { StringHash.Of("Arm/Hand"), StringHash.Of("Hand"), (uint)Animator.StringToHash("Arm") };
+        Assert.True(info.LocalNodes(hashes, out var found));
+        Assert.Equal([armHand, rootHand, arm], found.AsArray());
+        Assert.DoesNotContain(root, found.AsArray());
+    }
+
+    [Fact]
+    public void a_missing_node_or_animator_answers_false_and_keeps_the_slots_found_before_it()
+    {
+        using var world = new TestWorld();
+        var (info, arm, _, _) = Figure();
+        OneOrMoreCollection<uint> hashes = new[] { StringHash.Of("Arm"), StringHash.Of("Leg"), StringHash.Of("Arm/Hand") };
+
+        Assert.False(info.LocalNodes(hashes, out var found));
+        Assert.Equal(3, found.Length);
+        Assert.Equal([arm, null, null], found.AsArray());
+
+        Assert.True(info.LocalNodes(StringHash.Of("Arm"), out var one));
+        Assert.Same(arm, one.One);
+
+        var (orphan, _, _, _) = Figure(withAnimator: false);
+        Assert.False(orphan.LocalNodes(StringHash.Of("Arm"), out var none));
+        Assert.Equal(1, none.Length);
+        Assert.Null(none[0]);
+    }
 }

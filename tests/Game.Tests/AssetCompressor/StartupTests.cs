@@ -186,9 +186,11 @@ public sealed class StartupTests
         Assert.True(Line("未找到设置资源 \"TypeAssets\"") < Line("未找到设置资源 \"CompressionAssetDB\""));
         Assert.True(Line("未找到设置资源 \"CompressionAssetDB\"") < Line("Loaded scene"));
         Assert.Empty(log.Errors);
-        // Without a database the game scene's meshes are not found; each is said, and nothing else is.
+        // Without a database the game scene's meshes are not found; each is said, and nothing else is but
+        // the touch canvas, whose template the fake resources hold only as a plain asset.
         Assert.NotEmpty(log.Warnings);
-        Assert.All(log.Warnings, w => Assert.Contains("还原引用时未找到资源", w.Message));
+        Assert.All(log.Warnings.Where(w => w.Message != "未找到移动端输入预制体：Resources/prefabs/InputCanvas"),
+            w => Assert.Contains("还原引用时未找到资源", w.Message));
 
         calls.Clear();
         Assert.Same(canvas, Resources.Load("prefabs/InputCanvas"));

@@ -32,6 +32,41 @@ internal sealed class SkinnedMeshRendererInfo : RendererInfo
         return source;
     }
 
+    /// <summary>
+    /// Finds the transforms named by the hashes of their paths below the nearest animator (this object's
+    /// or an ancestor's), one slot per hash. False without an animator or at the first hash not found;
+    /// the slots filled by then stay filled.
+    /// </summary>
+    public bool LocalNodes(OneOrMoreCollection<uint> hashes, out OneOrMoreCollection<Transform?> result)
+    {
+        var animator = GetComponentInParent<Animator>(true);
+        int n = hashes.Length;
+        result = n == 1 ? (Transform?)null : new Transform?[n];
+        if (animator is null) return false;
+        var root = animator.transform;
+        for (int i = 0; i < n; i++)
+        {
+            Transform? found = null;
+            for (int c = 0; c < root.childCount && found is null; c++) found = LocalNodeByHash(root.GetChild(c), null, hashes[i]);
+            if (found is null) return false;
+            result[i] = found;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Depth first from <paramref name="node"/>: the first transform whose path (its name after the
+    /// prefix and "/") has the engine's string hash <paramref name="hash"/>, or null.
+    /// </summary>
+    public static Transform? LocalNodeByHash(Transform node, string? prefix, uint hash)
+    {
+        string path = string.IsNullOrEmpty(prefix) ? node.gameObject.name : prefix + "/" + node.gameObject.name;
+        if (StringHash.Of(path) == hash) return node;
+        for (int i = 0; i < node.childCount; i++)
+            if (LocalNodeByHash(node.GetChild(i), path, hash) is { } found) return found;
+        return null;
+    }
+
     SkinnedMeshRenderer? Renderer()
     {
         if (!skinnedRenderer.IsAlive()) skinnedRenderer = GetComponent<SkinnedMeshRenderer>();

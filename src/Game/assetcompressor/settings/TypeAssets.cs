@@ -8,8 +8,6 @@ namespace Zelkor.AssetCompressor;
 /// </summary>
 internal sealed partial class TypeAssets : ACSO<TypeAssets>
 {
-    const uint FnvOffsetBasis = 2166136261;
-    const uint FnvPrime = 16777619;
     const string MeshTypeName = "VestraEngine.Mesh";
 
     public List<Asm> asms = new();
@@ -17,18 +15,12 @@ internal sealed partial class TypeAssets : ACSO<TypeAssets>
     [NonSerialized] readonly Dictionary<int, Type> mapper = new();
 
     /// <summary>
-    /// FNV-1a over the 16-bit text units of "module|type". Each unit is mixed in whole, so for text
-    /// outside the 7-bit range this differs from FNV-1a over UTF-8 bytes; stored databases depend on it.
+    /// The engine's string hash (<see cref="StringHash"/>: FNV-1a over the 16-bit text units) of
+    /// "module|type", as a signed number. Stored databases depend on it.
     /// </summary>
     public static int Encode(string asmName, string typeName)
     {
-        string s = asmName + "|" + typeName;
-        uint h = FnvOffsetBasis;
-        foreach (char u in s)
-        {
-            h ^= u;
-            h = unchecked(h * FnvPrime);
-        }
+        uint h = StringHash.Continue(StringHash.Continue(StringHash.Continue(StringHash.OffsetBasis, asmName), "|"), typeName);
         return unchecked((int)h);
     }
 

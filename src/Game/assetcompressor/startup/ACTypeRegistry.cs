@@ -24,6 +24,9 @@ internal static class ACTypeRegistry
         typeof(MeshFilterParser),
         typeof(MeshColliderParser),
         typeof(SkinnedMeshRendererParser),
+        typeof(ParticleSystemRendererParser),
+        typeof(ParticleSystemParser),
+        typeof(ParticleSystemShapeModuleParser),
         typeof(AudioSourceParser),
         typeof(DefaultParser),
     ];

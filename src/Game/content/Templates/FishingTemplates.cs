@@ -46,6 +46,10 @@ public static class FishingTemplates
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector3(0.08f, 0.08f, RodLength);
         box.center = new Vector3(0f, 0f, RodLength / 2f);
+        // The reel hangs below the rod: it has its own box, so a rod put down lies on its side, not through the floor.
+        var reelBox = go.AddComponent<BoxCollider>();
+        reelBox.size = new Vector3(0.06f, 0.1f, 0.07f);
+        reelBox.center = new Vector3(0f, -0.06f, 0.27f);
 
         // The model turns about the handle's end, where the hand holds it.
         var model = SceneKit.Group("Rod Model", Vector3.zero, go.transform, template: true).transform;

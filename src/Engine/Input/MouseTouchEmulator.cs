@@ -1,4 +1,4 @@
-namespace VestraEngine.Desktop;
+namespace VestraEngine;
 
 /// <summary>
 /// The mouse as one finger (id 0) for playing touch controls on the desktop: the left button going down
