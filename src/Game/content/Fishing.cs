@@ -167,12 +167,8 @@ public static class Fishing
         var anchor = SceneKit.Group("Fish Anchor", new Vector3(0f, boxTop + 0.046f + FishingTemplates.FishWidth / 2f, 0f), grill).transform;
         anchor.localRotation = Quaternion.Euler(0f, 90f, 90f);
 
-        var zone = SceneKit.Group("Cook Zone", new Vector3(0f, boxTop + 0.45f, 0f), grill);
-        zone.layer = GameLayers.IgnoreRaycast;
-        var box = zone.AddComponent<BoxCollider>();
-        box.size = new Vector3(width + 0.3f, 0.8f, depth + 0.4f);
-        box.isTrigger = true;
-        var cook = zone.AddComponent<GrillCookZone>();
+        var zone = SceneKit.TriggerBox("Cook Zone", new Vector3(0f, boxTop + 0.45f, 0f), new Vector3(width + 0.3f, 0.8f, depth + 0.4f), grill);
+        var cook = zone.gameObject.AddComponent<GrillCookZone>();
         cook.fishAnchor = anchor;
         return cook;
     }

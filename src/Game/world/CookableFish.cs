@@ -50,14 +50,7 @@ public sealed class CookableFish : Behaviour
         originalParent = transform.parent;
         transform.SetParent(anchor, true);
         transform.SetLocalPositionAndRotation(Vector3.zero, Quaternion.identity);
-        if (rb.IsAlive())
-        {
-            rb!.isKinematic = false;
-            rb.useGravity = false;
-            rb.velocity = Vector3.zero;
-            rb.angularVelocity = Vector3.zero;
-            rb.constraints = RigidbodyConstraints.FreezeAll;
-        }
+        SetBody(RigidbodyConstraints.FreezeAll, gravity: false);
         SetColliders(true);
     }
 
@@ -91,14 +84,7 @@ public sealed class CookableFish : Behaviour
         cooked = true;
         ShowCooking();
         SetColliders(true);
-        if (rb.IsAlive())
-        {
-            rb!.constraints = RigidbodyConstraints.FreezeAll;
-            rb.useGravity = false;
-            rb.isKinematic = false;
-            rb.velocity = Vector3.zero;
-            rb.angularVelocity = Vector3.zero;
-        }
+        SetBody(RigidbodyConstraints.FreezeAll, gravity: false);
         if (carry.IsAlive()) carry!.enabled = true;
     }
 
@@ -112,14 +98,7 @@ public sealed class CookableFish : Behaviour
     public void ReleaseFromGrill()
     {
         transform.SetParent(originalParent.OrNull(), true);
-        if (rb.IsAlive())
-        {
-            rb!.constraints = RigidbodyConstraints.None;
-            rb.useGravity = true;
-            rb.isKinematic = false;
-            rb.velocity = Vector3.zero;
-            rb.angularVelocity = Vector3.zero;
-        }
+        SetBody(RigidbodyConstraints.None, gravity: true);
         SetColliders(true);
         if (!cooked) cookedSeconds = 0f;
         ShowCooking();
@@ -147,6 +126,17 @@ public sealed class CookableFish : Behaviour
         float share = CookedShare;
         if (share <= 0f && look!.sharedMaterial is { } shared && shared.color == rawColor) return;
         look!.material!.color = share >= 1f ? cookedColor : Color.Lerp(rawColor, cookedColor, share);
+    }
+
+    // Physics moves the body (never kinematic), still, with the given axes frozen.
+    void SetBody(RigidbodyConstraints constraints, bool gravity)
+    {
+        if (!rb.IsAlive()) return;
+        rb!.isKinematic = false;
+        rb.useGravity = gravity;
+        rb.velocity = Vector3.zero;
+        rb.angularVelocity = Vector3.zero;
+        rb.constraints = constraints;
     }
 
     void SetColliders(bool on)

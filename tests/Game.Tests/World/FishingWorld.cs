@@ -40,12 +40,7 @@ internal sealed class FishingWorld : IDisposable
     /// <summary>A water volume: a trigger box whose surface lies at <paramref name="surface"/>.</summary>
     public static WaterTrigger Volume(string name, Vector3 centre, Vector3 size, float surface)
     {
-        var go = new GameObject(name) { layer = GameLayers.IgnoreRaycast };
-        go.transform.position = centre;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
-        var water = go.AddComponent<WaterTrigger>();
+        var water = SceneKit.TriggerBox(name, centre, size).gameObject.AddComponent<WaterTrigger>();
         water.surfaceY = surface;
         return water;
     }
