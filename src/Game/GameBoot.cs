@@ -7,6 +7,7 @@ public static class GameBoot
         engine.Startup.Add(StartupMoment.SubsystemRegistration, "layers", GameLayers.Register);
         GameSounds.Register();
         engine.BuildList.Add(SampleScene.Definition);
+        GameSaveManager.RegisterGameScene(SampleScene.Name);
         engine.BuildList.Add(InputDemoScene.Definition);
         TranslatorBoot.Configure(engine);
         engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Pallox", InputCtrl.Init);
