@@ -37,6 +37,12 @@ public sealed partial class SaveableObject
             d.hasPlacedFastener = true;
             d.fastenerPlaced = fastener.IsPlaced;
         }
+        if (GetComponent<CookableFish>() is { } fish)
+        {
+            d.hasCookableFish = true;
+            d.fishCooked = fish.isCooked;
+            d.fishCookedSeconds = fish.CookedSeconds;
+        }
         var parts = new Parts(gameObject);
         if (parts.Button is { } button)
         {

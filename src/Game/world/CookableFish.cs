@@ -104,16 +104,11 @@ public sealed class CookableFish : Behaviour
         ShowCooking();
     }
 
-    /// <summary>Puts back a saved fish's cooking: done, or how many seconds of it had passed.</summary>
-    public void RestoreCooking(bool wasCooked, float seconds, float cookTime)
+    /// <summary>Puts back a saved fish's cooking: done for good, or how many seconds of it had passed (a bad number counts as none).</summary>
+    public void RestoreCooking(bool wasCooked, float seconds)
     {
-        cookedSeconds = MathF.Max(0f, float.IsFinite(seconds) ? seconds : 0f);
-        cookTimeInUse = cookTime;
-        if (!wasCooked)
-        {
-            ShowCooking();
-            return;
-        }
+        cookedSeconds = float.IsFinite(seconds) ? MathF.Max(0f, seconds) : 0f;
+        if (!wasCooked) return;
         cooked = true;
         ShowCooking();
         if (carry.IsAlive()) carry!.enabled = true;

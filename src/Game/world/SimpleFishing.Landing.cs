@@ -142,6 +142,12 @@ public sealed partial class SimpleFishing
         rb.constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
     }
 
+    /// <summary>A fish the rod still brings in is saved as let go, so a load finds it lying free, not hanging in the air.</summary>
+    public void CollectHeldObjects(List<GameObject> held)
+    {
+        if (caughtFishVisual.IsAlive()) held.Add(caughtFishVisual!);
+    }
+
     static Transform WigglePivotOf(GameObject fish)
     {
         foreach (Transform child in fish.transform)

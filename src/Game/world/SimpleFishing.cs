@@ -6,7 +6,7 @@
 /// catch have files of their own.
 /// </summary>
 [DisallowMultipleComponent]
-public sealed partial class SimpleFishing : Behaviour
+public sealed partial class SimpleFishing : Behaviour, IObjectHolder
 {
     public const string LogTag = "[Fishing]";
     public const string CastButton = "Fire2";

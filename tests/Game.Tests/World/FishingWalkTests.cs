@@ -7,9 +7,10 @@ public sealed class FishingWalkTests
     static CookableFish? Fish() => Object.FindObjectOfType<CookableFish>();
 
     [Fact]
-    public void the_shipped_fishing_walk_casts_wins_the_key_game_lands_a_fish_and_grills_it_brown()
+    public void the_shipped_fishing_walk_casts_wins_the_key_game_lands_a_fish_grills_it_brown_and_it_survives_a_save_and_a_load()
     {
-        ShippedWalk.Play("fishing.txt", 1860,
+        string fishId = "";
+        ShippedWalk.Play("fishing.txt", 1900,
             (300, () =>
             {
                 Assert.True(Rod().isEquipped, "the rod is in the hands");
@@ -34,6 +35,7 @@ public sealed class FishingWalkTests
                 Assert.Equal(1f, Time.timeScale);
                 var fish = Fish()!;
                 Assert.True(fish.GetComponent<SaveableObject>()!.RuntimeSpawned);
+                fishId = fish.GetComponent<SaveableObject>()!.SaveId;
                 Assert.Same(Rod().caughtFishVisual, fish.gameObject);
             }),
             (1460, () =>
@@ -49,6 +51,18 @@ public sealed class FishingWalkTests
                 Assert.True(Vector3.Distance(new Vector3(fish.transform.position.x, 0f, fish.transform.position.z), Fishing.GrillFoot) < 0.05f, "on the grill");
                 Assert.Equal(FishingTemplates.CookedFish, fish.GetComponentInChildren<Renderer>()!.sharedMaterial!.color);
                 Assert.Null(Object.FindObjectOfType<PlayerCarryController>()!.carriedObject);
+            }),
+            (1860, () => Assert.True(File.Exists(Path.Combine(SaveFiles.Folder, GameSaveManager.GetSaveFileName(1))), "saved with F5")),
+            (1900, () =>
+            {
+                Assert.Equal("已读取存档位 1", Object.FindObjectOfType<SaveNotice>()!.Shown);
+                var fish = Assert.Single(Object.FindObjectsOfType<CookableFish>());
+                Assert.Equal(fishId, fish.GetComponent<SaveableObject>()!.SaveId);
+                Assert.True(fish.isCooked, "loaded cooked");
+                Assert.Equal(FishingTemplates.CookedFish, fish.GetComponentInChildren<Renderer>()!.sharedMaterial!.color);
+                Assert.Equal("Fish Anchor", fish.transform.parent?.gameObject.name);
+                var rod = Rod().transform.position;
+                Assert.True(rod.x > Fishing.JettyEndX && rod.x < -24.3f && rod.y > 0f, "the rod lies on the deck where it was put down: " + rod);
             }));
     }
 }
