@@ -57,7 +57,11 @@ internal static class Instantiation
         var m = map;
         object? Remap(object? v) => v is Object o && m.TryGetValue(o, out var r) ? r : v;
         var copier = new FieldCopier(Remap);
-        foreach (var (src, dst) in pairs) copier.Copy(src, dst);
+        foreach (var (src, dst) in pairs)
+        {
+            copier.Copy(src, dst);
+            if (src is Behaviour on && dst is Behaviour copy) copy.SetEnabledSilently(on.enabled);
+        }
 
         using (engine.Lifecycle.BeginBatch())
         {
@@ -88,8 +92,6 @@ internal static class Instantiation
             if (c is Transform || c.isDestroyed) continue;
             var copy = ComponentFactory.Create(c.GetType());
             copy.owner = go; // attached for real once every field is copied
-            // A behaviour switched off in its template starts off in the copy (not yet awake: no calls).
-            if (c is Behaviour { enabled: false } && copy is Behaviour b) b.enabled = false;
             map[c] = copy;
             pairs.Add((c, copy));
         }
