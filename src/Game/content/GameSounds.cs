@@ -13,6 +13,8 @@ public static class GameSounds
     public const string ClickName = "Click";
     public const string SplashName = "Splash";
     public const string ChimeName = "Chime";
+    public const string SprayHissName = "SprayHiss";
+    public static readonly string[] AxeChopNames = ["AxeChop1", "AxeChop2"];
 
     /// <summary>Makes every generated sound known to <see cref="SoundLibrary"/>.</summary>
     public static void Register()
@@ -22,6 +24,12 @@ public static class GameSounds
         SoundLibrary.Register(ClickName, Click);
         SoundLibrary.Register(SplashName, Splash);
         SoundLibrary.Register(ChimeName, Chime);
+        SoundLibrary.Register(SprayHissName, () => SprayHiss());
+        for (int i = 0; i < AxeChopNames.Length; i++)
+        {
+            int variant = i;
+            SoundLibrary.Register(AxeChopNames[i], () => AxeChop(variant));
+        }
     }
 
     // The buzz's fundamental divides the sample rate exactly, so a loop of whole periods has no seam.
@@ -123,6 +131,56 @@ public static class GameSounds
             s[i] = v * MathF.Min(1f, t / 0.002f);
         }
         return Make(ChimeName, s);
+    }
+
+    /// <summary>A spray gun's hiss: bright noise that loops without a click (its ends fade into each other).</summary>
+    public static AudioClip SprayHiss(float seconds = 1f)
+    {
+        int n = (int)(seconds * Frequency);
+        var raw = new float[n];
+        var noise = new Noise(6);
+        float low = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float w = noise.Next();
+            low += (w - low) * 0.08f;
+            raw[i] = w - low; // high-passed: a hiss, not a rumble
+        }
+        // Cross-fade the last tenth into the first, so the loop has no seam.
+        int fade = n / 10;
+        var s = new float[n - fade];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float v = raw[i];
+            if (i < fade)
+            {
+                float k = i / (float)fade;
+                v = v * k + raw[n - fade + i] * (1f - k);
+            }
+            s[i] = 0.5f * v;
+        }
+        return Make(SprayHissName, s);
+    }
+
+    /// <summary>An axe biting into a trunk: a sharp split, a hollow woody knock and a low thud; each variant a little apart.</summary>
+    public static AudioClip AxeChop(int variant)
+    {
+        int n = Frequency * 35 / 100;
+        var s = new float[n];
+        var noise = new Noise(20u + (uint)variant);
+        float knockHz = 620f + 90f * variant, thudHz = 150f + 20f * variant;
+        float band = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Frequency;
+            float x = noise.Next();
+            band += (x - band) * 0.35f;
+            float split = (x - band) * MathF.Exp(-t / 0.006f);
+            float knock = (MathF.Sin(2f * MathF.PI * knockHz * t) + 0.4f * MathF.Sin(2f * MathF.PI * knockHz * 2.3f * t)) * MathF.Exp(-t / 0.035f);
+            float thud = MathF.Sin(2f * MathF.PI * thudHz * t) * MathF.Exp(-t / 0.07f);
+            s[i] = 0.6f * split + 0.45f * knock + 0.5f * thud;
+        }
+        return Make(AxeChopNames[variant], s);
     }
 
     static AudioClip Make(string name, float[] samples)

@@ -1,13 +1,16 @@
-/// <summary>Keeps a dark backdrop behind each shown prompt line, as wide as its text; a backdrop is touched only when its line changed.</summary>
+/// <summary>Keeps a dark backdrop behind each shown prompt line, as wide as its text and as tall as its lines; a backdrop is touched only when its line changed.</summary>
 public sealed class PromptBackdrops : Behaviour
 {
     const float Padding = 28f;
+    const float MinHeight = 34f, LinePadding = 8f;
 
     [Serializable]
     public sealed class Pair
     {
         public Text? label;
         public Image? backdrop;
+        // The text the backdrop was last sized for: measuring a text lays it out, so it is done once per text.
+        [NonSerialized] public string? measured;
     }
 
     public List<Pair> pairs = new();
@@ -21,10 +24,12 @@ public sealed class PromptBackdrops : Behaviour
             if (!p.label.IsAlive() || !p.backdrop.IsAlive()) continue;
             bool shown = p.label!.gameObject.activeSelf && !string.IsNullOrEmpty(p.label.text);
             if (p.backdrop!.gameObject.activeSelf != shown) p.backdrop.gameObject.SetActive(shown);
-            if (!shown) continue;
+            if (!shown || p.label.text == p.measured) continue;
+            p.measured = p.label.text;
             var size = p.backdrop.rectTransform.sizeDelta;
             float width = p.label.preferredWidth + Padding;
-            if (width != size.x) p.backdrop.rectTransform.sizeDelta = new Vector2(width, size.y);
+            float height = MathF.Max(MinHeight, p.label.preferredHeight + LinePadding);
+            if (width != size.x || height != size.y) p.backdrop.rectTransform.sizeDelta = new Vector2(width, height);
         }
     }
 }

@@ -49,6 +49,7 @@ public static class SampleScene
         PlaceBuildingMaterials(kit, templates);
         WorkshopMachines.Build(kit, templates);
         Garden.Build(kit, templates);
+        Fishing.Build(kit, templates);
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
         var hud = PlayerHud.Build(hub);
@@ -56,11 +57,18 @@ public static class SampleScene
         hud.ShowBasketball(hoop, ball);
         HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
+        ScaffoldKits.Build(kit, templates, hub);
+        Forest.Build(kit, templates, hub);
+        OrderYard.Build(kit, templates);
+        ShopInterior.Build(kit, templates, hub);
+        HallStations.Build(kit, templates, hub);
         TimeHud.Build();
         ContactShadows.AddToLooseObjects();
         PlayerTools.Equip(hub);
         PublisherPanels.Build();
         SaveSystemObjects.Build();
+        // Beams built into a structure carry each other only while a manager recalculates the load.
+        new GameObject("Structural Manager").AddComponent<SimpleStructuralManager>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 

@@ -29,6 +29,7 @@ public sealed partial class PlayerCarryController
         SetCarriedPlacersActive(obj, true);
         RefreshCarryGhosts();
         OnPickupBuildable(obj);
+        SetWorkbenchHeldPiece(obj);
         LeaveBeamPlacement();
         LeavePanelPlacement();
         if (!obj.CompareTag("Stud")) ResetStudState();
@@ -48,6 +49,7 @@ public sealed partial class PlayerCarryController
         Drop = Placers | Preview | ActivityTools | BallCharge,
         Throw = Drop | StudState,
         Take = Placers | Preview | StudState,
+        Workbench = Placers | ActivityTools | BallCharge | StudState,
         ForceClear = Placers | StudState,
     }
 
@@ -105,12 +107,7 @@ public sealed partial class PlayerCarryController
         {
             obj.transform.SetParent(null, true);
             obj.SetCollidersEnabled(true);
-            var rb = obj.Rigidbody.OrNull();
-            if (rb is null) return;
-            rb.velocity = Vector3.zero;
-            rb.angularVelocity = Vector3.zero;
-            rb.isKinematic = true;
-            rb.useGravity = false;
+            MachineBodies.HoldStill(obj.Rigidbody);
         });
     }
 

@@ -60,6 +60,7 @@ public sealed partial class PlayerCarryController
     {
         Show(dropText, HasPlacementTargetAhead(false) ? "E - 连接" : "E - 放下");
         Show(throwText, GetCarryThrowText());
+        FillCarriedRodPrompt();
     }
 
     void FillEmptyHandsPrompts()
@@ -72,6 +73,8 @@ public sealed partial class PlayerCarryController
             return;
         }
         if (TryFillEmptyHandsFixturePrompt()) return;
+        if (TryFillAimedScaffoldPrompt()) return;
+        if (TryFillOrderPrompts()) return;
         if (TryAimDefault<CarryableObject>(out var obj, out _) && obj!.Rigidbody.IsAlive() && !obj.Rigidbody!.isKinematic)
         {
             var counter = obj.GetComponent<CarryableItemCounter>();
