@@ -50,6 +50,8 @@ internal static class SceneBench
         DesktopText.Install();
         var ui = DesktopUi.Install(engine);
         host.Renderer.Overlays.Add(new ActionPainter((_, _) => ui.Paint(engine)));
+        // --no-batching draws every renderer alone, to compare the pictures and the frame rate with and without.
+        if (args.Contains("--no-batching")) RenderWorld.Of(engine).staticBatching.enabled = false;
         engine.Start(SampleScene.Name);
         var hub = VestraEngine.Object.FindObjectOfType<PlayerCarryController>() ?? throw new InvalidOperationException("the game scene has no player");
         var look = hub.GetComponentInChildren<FirstPersonLook>()!;
