@@ -52,6 +52,8 @@ internal static class SceneBench
         host.Renderer.Overlays.Add(new ActionPainter((_, _) => ui.Paint(engine)));
         // --no-batching draws every renderer alone, to compare the pictures and the frame rate with and without.
         if (args.Contains("--no-batching")) RenderWorld.Of(engine).staticBatching.enabled = false;
+        // The forest's trees are placed at random: a fixed seed gives the same pictures from run to run.
+        RandomSource.Shared = new RandomSource(17);
         engine.Start(SampleScene.Name);
         var hub = VestraEngine.Object.FindObjectOfType<PlayerCarryController>() ?? throw new InvalidOperationException("the game scene has no player");
         var look = hub.GetComponentInChildren<FirstPersonLook>()!;
