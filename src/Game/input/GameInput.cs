@@ -34,7 +34,13 @@ public static partial class GameInput
 
     // Aliases.
 
-    internal static string[] GetAliases(KeyCode key) => key switch
+    // Keys and buttons are asked for every frame: each one's aliases are made once and kept.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<KeyCode, string[]> keyAliases = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> buttonAliases = new();
+
+    internal static string[] GetAliases(KeyCode key) => keyAliases.GetOrAdd(key, static k => MakeAliases(k));
+
+    static string[] MakeAliases(KeyCode key) => key switch
     {
         KeyCode.Tab => ["Tip"],
         KeyCode.Escape => ["Pause"],
@@ -52,7 +58,9 @@ public static partial class GameInput
         _ => [key.ToString()],
     };
 
-    internal static string[] GetButtonAliases(string buttonName) => buttonName switch
+    internal static string[] GetButtonAliases(string buttonName) => buttonAliases.GetOrAdd(buttonName, static b => MakeButtonAliases(b));
+
+    static string[] MakeButtonAliases(string buttonName) => buttonName switch
     {
         "Fire1" => MouseLeftAliases,
         "Fire2" => MouseRightAliases,
