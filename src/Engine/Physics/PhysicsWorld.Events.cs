@@ -27,7 +27,9 @@ internal sealed partial class PhysicsWorld
     Dictionary<ColliderPair, PairContacts> touchingNext = new();
     HashSet<ColliderPair> inTrigger = new();
     HashSet<ColliderPair> inTriggerNext = new();
-    readonly List<PairEvent> events = new();
+    List<PairEvent> events = new();
+    // The events being sent: the two lists trade places each step, so sending copies nothing.
+    List<PairEvent> sending = new();
     readonly Stack<PairContacts> contactPool = new();
     readonly List<Jitter2.Collision.IDynamicTreeProxy> candidates = new();
     readonly List<Behaviour> receivers = new();
@@ -42,23 +44,29 @@ internal sealed partial class PhysicsWorld
             int c = x.Pair.CompareTo(y.Pair);
             return c != 0 ? c : x.Kind.CompareTo(y.Kind);
         });
-        var due = events.ToArray();
+        var due = events;
+        events = sending;
+        sending = due;
         events.Clear();
-        foreach (var e in due)
+        try
         {
-            if (e.Kind <= EventKind.CollisionExit)
+            foreach (var e in due)
             {
-                SendCollision(e.Kind, e.Pair.A, e.Pair.B, e.Contacts);
-                SendCollision(e.Kind, e.Pair.B, e.Pair.A, e.Contacts);
+                if (e.Kind <= EventKind.CollisionExit)
+                {
+                    SendCollision(e.Kind, e.Pair.A, e.Pair.B, e.Contacts);
+                    SendCollision(e.Kind, e.Pair.B, e.Pair.A, e.Contacts);
+                }
+                else
+                {
+                    SendTrigger(e.Kind, e.Pair.A, e.Pair.B);
+                    SendTrigger(e.Kind, e.Pair.B, e.Pair.A);
+                }
             }
-            else
-            {
-                SendTrigger(e.Kind, e.Pair.A, e.Pair.B);
-                SendTrigger(e.Kind, e.Pair.B, e.Pair.A);
-            }
+            foreach (var e in due)
+                if (e.Kind == EventKind.CollisionExit && e.Contacts is { } pc) Recycle(pc);
         }
-        foreach (var e in due)
-            if (e.Kind == EventKind.CollisionExit && e.Contacts is { } pc) Recycle(pc);
+        finally { due.Clear(); }
     }
 
     void CollectCollisions()

@@ -160,10 +160,17 @@ internal sealed class BuiltInResources
     /// <summary>Completes the requests made before this frame of <paramref name="engine"/>.</summary>
     internal void CompleteDueLoads(Engine engine)
     {
-        if (pending.Count == 0) return;
+        // Asked every frame: a frame with no load due allocates nothing (a lambda here would cost a closure every call).
         int frame = engine.TimeState.frameCount;
-        var due = pending.Where(p => ReferenceEquals(p.Engine, engine) && p.Frame < frame).ToArray();
-        pending.RemoveAll(p => ReferenceEquals(p.Engine, engine) && p.Frame < frame);
+        List<PendingLoad>? due = null;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (!ReferenceEquals(p.Engine, engine) || p.Frame >= frame) continue;
+            (due ??= new()).Add(p);
+            pending.RemoveAt(i--);
+        }
+        if (due is null) return;
         foreach (var p in due)
         {
             try { p.Request.Complete(Load(p.Path, p.Type)); }

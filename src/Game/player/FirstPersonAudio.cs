@@ -83,10 +83,16 @@ public sealed class FirstPersonAudio : Behaviour
             else if (character.IsAlive() && character!.IsRunning) chosen = runningAudio;
             else chosen = stepAudio;
         }
-        foreach (var s in new[] { stepAudio, runningAudio, crouchedAudio })
-            if (s.IsAlive() && s != chosen) s!.Pause();
+        PauseUnless(stepAudio, chosen);
+        PauseUnless(runningAudio, chosen);
+        PauseUnless(crouchedAudio, chosen);
         if (chosen.IsAlive() && !chosen!.isPlaying) chosen.Play();
         lastCharacterPosition = current;
+    }
+
+    static void PauseUnless(AudioSource? s, AudioSource? chosen)
+    {
+        if (s.IsAlive() && s != chosen) s!.Pause();
     }
 
     void PlayLandingAudio() => PlayRandomClip(landingAudio, landingSFX);
