@@ -17,6 +17,7 @@ internal static class Program
         if (args.Length > 0 && args[0] == "idle") return IdleSceneBench.Run(args);
         if (args.Length > 0 && args[0] == "startup") return StartupBench.Run();
         if (args.Length > 0 && args[0] == "reflection") return ReflectionBench.Run();
+        if (args.Length > 0 && args[0] == "restore") return RestoreTiming.Run(args);
         if (args.Length > 0 && args[0] == "save-scene") return GameSceneSaveTiming.Run(args.Length > 1 ? args[1] : null);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -5,6 +5,9 @@ public sealed partial class GameObject : Object
 {
     internal readonly List<Component> components = new(4);
     internal Scene? sceneRef;
+
+    /// <summary>Where this object stands in its scene's root list while it is a root (see <see cref="Scene"/>).</summary>
+    internal int rootSlot = -1;
     bool activeFlag = true;
     int layerIndex;
 

@@ -9,8 +9,11 @@ namespace VestraEngine;
 /// children's), or a single collider with no body above it, held static. The body's origin is its centre of
 /// mass, so its shapes are shifted by <see cref="ComLocal"/> from the transform's origin.
 /// </summary>
-internal sealed class PhysicsBody
+internal sealed class PhysicsBody : ISlotted
 {
+    // Its place in the world's list of kinematic bodies.
+    int ISlotted.Slot { get; set; } = -1;
+
     public readonly RigidBody J;
     public readonly Rigidbody? Rigidbody;
     public readonly Collider? StaticCollider;

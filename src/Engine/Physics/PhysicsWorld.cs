@@ -19,7 +19,8 @@ internal sealed partial class PhysicsWorld : EngineModule
 
     readonly World world = new();
     readonly List<Rigidbody> rigidbodies = new();
-    readonly List<PhysicsBody> kinematics = new();
+    // Thousands of bodies change kind when a slot is restored: taking one out must not walk the others.
+    readonly SlotList<PhysicsBody> kinematics = new();
     readonly List<FixedJoint> joints = new();
     readonly Dictionary<ulong, Collider> shapeOwners = new();
     readonly List<Collider> triggers = new();
@@ -138,7 +139,7 @@ internal sealed partial class PhysicsWorld : EngineModule
         }
         foreach (var j in joints) j.weld = null;
         rigidbodies.Clear();
-        kinematics.Clear();
+        while (kinematics.Count > 0) kinematics.Remove(kinematics[kinematics.Count - 1]);
         colliders.Clear();
         triggers.Clear();
         joints.Clear();
@@ -291,7 +292,7 @@ internal sealed partial class PhysicsWorld : EngineModule
             dampingDt = dt;
             foreach (var rb in rigidbodies) rb.body!.J.Damping = rb.DampingFor(dt);
         }
-        foreach (var b in kinematics) MoveKinematic(b, dt);
+        foreach (var b in kinematics.AsSpan()) MoveKinematic(b, dt);
         foreach (var rb in rigidbodies)
         {
             var b = rb.body!;

@@ -27,6 +27,32 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void roots_keep_their_order_through_parenting_destroying_and_moves_among_them()
+    {
+        using var world = new TestWorld();
+        var scene = world.Scene;
+        var r = Enumerable.Range(0, 6).Select(i => new GameObject("r" + i)).ToArray();
+        string Order() => string.Join(" ", scene.GetRootGameObjects().Select(g => g.name));
+
+        r[1].transform.SetParent(r[0].transform);
+        Object.DestroyImmediate(r[3]);
+        Assert.Equal("r0 r2 r4 r5", Order());
+        Assert.Equal(4, scene.rootCount);
+        Assert.Equal(2, r[4].transform.GetSiblingIndex());
+
+        r[5].transform.SetSiblingIndex(0);
+        r[1].transform.SetParent(null);
+        Assert.Equal("r5 r0 r2 r4 r1", Order());
+        // Slots handed out after a move must still find each object.
+        r[2].transform.SetParent(r[4].transform);
+        r[5].transform.SetParent(r[4].transform);
+        var late = new GameObject("late");
+        Assert.Equal("r0 r4 r1 late", Order());
+        Assert.Equal(3, late.transform.GetSiblingIndex());
+        Assert.Equal(4, scene.rootCount);
+    }
+
+    [Fact]
     public void a_load_asked_during_a_frame_happens_at_its_end()
     {
         using var world = new TestWorld();
