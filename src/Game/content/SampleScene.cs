@@ -60,6 +60,7 @@ public static class SampleScene
         ContactShadows.AddToLooseObjects();
         PlayerTools.Equip(hub);
         PublisherPanels.Build();
+        GameMenus.Build(hub);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 

@@ -7,7 +7,6 @@ public sealed partial class PlayerCarryController
 {
     // Collaborators and modes.
     void FindCollaborators() { }
-    bool IsCarryUIBlocked() => false;
     bool IsInWorkbenchContext() => false;
     void ClearWorkbenchHeldPiece() { }
 

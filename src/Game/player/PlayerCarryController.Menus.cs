@@ -1,0 +1,9 @@
+/// <summary>The hub and the menus: carrying input is refused while the pause menu or the help panel is open.</summary>
+public sealed partial class PlayerCarryController
+{
+    public PauseMenuController? pauseMenuController;
+    public TabHelperController? tabHelperController;
+
+    bool IsCarryUIBlocked() =>
+        (pauseMenuController.IsAlive() && pauseMenuController!.isPaused) || (tabHelperController.IsAlive() && tabHelperController!.isOpen);
+}
