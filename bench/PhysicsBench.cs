@@ -11,7 +11,8 @@ namespace Bench;
 /// <summary>
 /// 1,000 boxes dropped into a pile, 600 fixed steps of 0.02 s: once through the engine (scene objects,
 /// rigidbodies, colliders, transform write-back, contact bookkeeping) and once on a bare Jitter2 world
-/// set up the same way. The engine should add less than a quarter on top of Jitter2.
+/// set up the same way (its deterministic solver, as the engine uses). The engine should add less than a
+/// quarter on top of Jitter2. A third run on Jitter2's regular solver shows what the fixed order costs.
 /// Run: dotnet run -c Release --project bench -- --filter '*Physics*'
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
@@ -67,10 +68,10 @@ public class PhysicsBench
     [Benchmark]
     public void EngineLayer() => engine!.Step(Steps, Dt);
 
-    [IterationSetup(Target = nameof(BareJitter))]
+    [IterationSetup(Targets = [nameof(BareJitter), nameof(BareJitterRegularSolver)])]
     public void SetUpBare()
     {
-        bare = new World { SubstepCount = 2 };
+        bare = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic };
         var floor = bare.CreateRigidBody();
         floor.AddShape(new BoxShape(100f, 1f, 100f));
         floor.Position = new JVector(0f, -0.5f, 0f);
@@ -90,12 +91,19 @@ public class PhysicsBench
         }
     }
 
-    [IterationCleanup(Target = nameof(BareJitter))]
+    [IterationCleanup(Targets = [nameof(BareJitter), nameof(BareJitterRegularSolver)])]
     public void TearDownBare() => bare?.Dispose();
 
     [Benchmark(Baseline = true)]
     public void BareJitter()
     {
+        for (int i = 0; i < Steps; i++) bare!.Step(Dt, multiThread: false);
+    }
+
+    [Benchmark]
+    public void BareJitterRegularSolver()
+    {
+        bare!.SolveMode = SolveMode.Regular;
         for (int i = 0; i < Steps; i++) bare!.Step(Dt, multiThread: false);
     }
 }

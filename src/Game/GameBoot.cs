@@ -11,6 +11,7 @@ public static class GameBoot
         engine.BuildList.Add(IntroScene.Definition);
         engine.BuildList.Add(MainMenuScene.Definition);
         engine.BuildList.Add(SampleScene.Definition);
+        GameSaveManager.RegisterGameScene(SampleScene.Name);
         engine.BuildList.Add(InputDemoScene.Definition);
         TranslatorBoot.Configure(engine);
         engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Pallox", InputCtrl.Init);

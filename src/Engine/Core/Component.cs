@@ -13,6 +13,17 @@ public abstract class Component : Object
     internal GameObject? gameObjectOrNull => owner;
     public Transform transform => gameObject.transform;
 
+    /// <summary>A component's name is its object's name: reading or writing either is the same.</summary>
+    public override string name
+    {
+        get => owner is { } go ? go.name : base.name;
+        set
+        {
+            if (owner is { } go) go.name = value;
+            else base.name = value;
+        }
+    }
+
     public string tag
     {
         get => gameObject.tag;

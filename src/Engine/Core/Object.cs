@@ -23,7 +23,7 @@ public abstract class Object
         return copy;
     }
 
-    public string name
+    public virtual string name
     {
         get => objectName;
         set => objectName = value ?? "";

@@ -58,17 +58,28 @@ internal sealed class SceneSet
     public T[] FindAll<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var go in Walk(includeInactive))
+        foreach (var s in All())
+            for (int i = 0; i < s.roots.Count; i++) Collect(s.roots[i], includeInactive, list);
+        return list.ToArray();
+    }
+
+    // A plain depth-first visit: a scene-wide search over ten thousand objects walks them once, without
+    // an iterator per level or a copy of every child list.
+    static void Collect<T>(GameObject go, bool includeInactive, List<T> into) where T : class
+    {
+        if (go.isDestroyed || (!includeInactive && !go.activeSelf)) return;
+        if (go is T g) into.Add(g);
+        else
         {
-            if (go is T g) { list.Add(g); continue; }
             foreach (var c in go.components)
             {
                 if (c.isDestroyed || c is not T t) continue;
                 if (!includeInactive && c is Behaviour b && !b.enabled) continue;
-                list.Add(t);
+                into.Add(t);
             }
         }
-        return list.ToArray();
+        var children = go.transform.children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].gameObject, includeInactive, into);
     }
 
     public T? FindFirst<T>(bool includeInactive) where T : class

@@ -35,7 +35,7 @@ public sealed class InputAxes
         new("Mouse X", Source: AxisSource.MouseX, Sensitivity: 0.1f, Gravity: 0f, Dead: 0f, Snap: false),
         new("Mouse Y", Source: AxisSource.MouseY, Sensitivity: 0.1f, Gravity: 0f, Dead: 0f, Snap: false),
         new("Mouse ScrollWheel", Source: AxisSource.MouseWheel, Sensitivity: 1f, Gravity: 0f, Dead: 0f, Snap: false),
-        new("Fire1", KeyCode.Mouse0, AltPositive: KeyCode.LeftControl, Gravity: 1000f, Sensitivity: 1000f),
+        new("Fire1", KeyCode.Mouse0, Gravity: 1000f, Sensitivity: 1000f),
         new("Fire2", KeyCode.Mouse1, AltPositive: KeyCode.LeftAlt, Gravity: 1000f, Sensitivity: 1000f),
         new("Fire3", KeyCode.Mouse2, AltPositive: KeyCode.LeftShift, Gravity: 1000f, Sensitivity: 1000f),
         new("Jump", KeyCode.Space, Gravity: 1000f, Sensitivity: 1000f),

@@ -23,23 +23,55 @@ internal static class EngineJson
             static f => new Color(f[0], f[1], f[2], f[3])),
     ];
 
-    /// <summary>Options for save-file values.</summary>
+    /// <summary>Options for stored settings, written indented for a person to read.</summary>
     public static readonly JsonSerializerOptions Values = Create(null);
 
+    /// <summary>
+    /// Options for save-file values: written compact, and a record's field that holds what a new record
+    /// holds is left out (reading starts from a new record, so it comes back the same). Save files grow
+    /// large; most of a record's fields keep their defaults.
+    /// </summary>
+    public static JsonSerializerOptions CompactValues
+    {
+        get
+        {
+            lock (saveConverters) return compact ??= Create(saveConverters, indented: false, leaveOutDefaults: true);
+        }
+    }
+
+    static readonly List<JsonConverter> saveConverters = new();
+    static JsonSerializerOptions? compact;
+
+    /// <summary>Gives save files a converter of their own for one type of value (one per type: a later one takes the place of the earlier).</summary>
+    internal static void AddSaveConverter(JsonConverter converter)
+    {
+        lock (saveConverters)
+        {
+            saveConverters.RemoveAll(c => c.GetType() == converter.GetType());
+            saveConverters.Add(converter);
+            compact = null;
+        }
+    }
+
     /// <summary>Builds options; <paramref name="extra"/> adds converters (data assets add object references).</summary>
-    public static JsonSerializerOptions Create(JsonConverter? extra)
+    public static JsonSerializerOptions Create(JsonConverter? extra, bool indented = true, bool leaveOutDefaults = false) =>
+        Create(extra is null ? [] : [extra], indented, leaveOutDefaults);
+
+    static JsonSerializerOptions Create(IEnumerable<JsonConverter> extra, bool indented, bool leaveOutDefaults)
     {
         var o = new JsonSerializerOptions
         {
             IncludeFields = true,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            WriteIndented = true,
+            WriteIndented = indented,
             MaxDepth = 64,
+            DefaultIgnoreCondition = leaveOutDefaults ? JsonIgnoreCondition.WhenWritingDefault : JsonIgnoreCondition.Never,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnly } },
         };
+        if (leaveOutDefaults) ((DefaultJsonTypeInfoResolver)o.TypeInfoResolver).Modifiers.Add(KeepFieldsNewRecordsSet);
         foreach (var c in mathConverters) o.Converters.Add(c);
-        if (extra is not null) o.Converters.Add(extra);
+        foreach (var c in extra) o.Converters.Add(c);
         o.MakeReadOnly();
         return o;
     }
@@ -58,5 +90,21 @@ internal static class EngineJson
         if (info.CreateObject is null && type.IsClass && !type.IsAbstract
             && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor)
             info.CreateObject = () => ctor.Invoke(null);
+    }
+
+    /// <summary>
+    /// Leaving out zeros, nulls and falses is only exact for fields a new record starts with that way:
+    /// a field a new record sets otherwise (a rotation of identity, a flag set true) is always written.
+    /// </summary>
+    static void KeepFieldsNewRecordsSet(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.CreateObject is null) return;
+        object fresh = info.CreateObject();
+        foreach (var p in info.Properties)
+        {
+            if (p.Get is null) continue;
+            object? zero = p.PropertyType.IsValueType ? Activator.CreateInstance(p.PropertyType) : null;
+            if (!Equals(p.Get(fresh), zero)) p.ShouldSerialize = static (_, _) => true;
+        }
     }
 }

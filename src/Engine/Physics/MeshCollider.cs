@@ -143,6 +143,6 @@ public sealed class MeshCollider : Collider
         }
         if (triangleList.Length == 0) return;
         var mesh = new TriangleMesh(points, triangleList, ignoreDegenerated: true);
-        into.AddRange(TriangleShape.CreateAllShapes(mesh));
+        MeshTriangle.AddAll(mesh, into);
     }
 }

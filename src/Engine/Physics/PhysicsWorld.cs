@@ -32,6 +32,10 @@ internal sealed partial class PhysicsWorld : EngineModule
     {
         world.Gravity = DefaultGravity.ToJ();
         world.SubstepCount = SubstepsFor(0.02f);
+        // Jitter2's regular solver takes contacts in an order that follows hash codes (seeded anew in every process)
+        // and the broad phase's node numbers, so the same throw could land differently from one run to the next.
+        world.SolveMode = SolveMode.Deterministic;
+        world.NarrowPhaseFilter = new EdgeContactFilter(world.NarrowPhaseFilter ?? new Jitter2.Collision.TriangleEdgeCollisionFilter());
     }
 
     /// <summary>The physics of the current engine, if there is one.</summary>

@@ -60,6 +60,9 @@ public static class SampleScene
         ContactShadows.AddToLooseObjects();
         PlayerTools.Equip(hub);
         PublisherPanels.Build();
+        SaveSystemObjects.Build();
+        // Beams built into a structure carry each other only while a manager recalculates the load.
+        new GameObject("Structural Manager").AddComponent<SimpleStructuralManager>();
         GameMenus.Build(hub);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
@@ -160,6 +163,7 @@ public static class SampleScene
         var station = SceneKit.Group("Building Station", Vector3.zero).transform;
         var frames = Object.Instantiate(templates[StructureTemplates.LogFrameStation], new Vector3(0f, 0f, -8f), Quaternion.Euler(0f, 90f, 0f), station);
         frames.name = "Log Frames";
+        PersistFrameLogs(kit, frames);
         int n = 0;
         foreach (var units in new[] { 4, 4, 4, 3, 3, 2, 2, 1 })
         {
@@ -168,6 +172,17 @@ public static class SampleScene
                 Quaternion.identity, station);
             stud.name = "Stud " + ++n;
             kit.Persist(stud, StructureTemplates.Stud(units));
+        }
+    }
+
+    /// <summary>The studs placed on the frame logs are saved with the log they stand on, so each log needs its own stable id.</summary>
+    static void PersistFrameLogs(SceneKit kit, GameObject frames)
+    {
+        var logs = frames.GetComponentsInChildren<LogFrameController>(true);
+        for (int i = 0; i < logs.Length; i++)
+        {
+            logs[i].gameObject.name = "Frame Log " + (i + 1);
+            kit.Persist(logs[i].gameObject);
         }
     }
 

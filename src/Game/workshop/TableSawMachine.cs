@@ -6,7 +6,7 @@ using System.Collections;
 /// blade or battery. A milling whose output point or template is missing is refused before it starts.
 /// </summary>
 [DisallowMultipleComponent]
-public sealed class TableSawMachine : Behaviour
+public sealed partial class TableSawMachine : Behaviour
 {
     public enum OutputMode { Panels = 0, Studs = 1 }
 

@@ -107,6 +107,25 @@ public sealed class ObjectTests
     }
 
     [Fact]
+    public void a_component_is_named_after_its_object_both_ways()
+    {
+        using var world = new TestWorld();
+        var go = new GameObject("crate");
+        var holder = go.AddComponent<Holder>();
+        Assert.Equal("crate", holder.name);
+        Assert.Equal("crate", go.transform.name);
+        Assert.StartsWith("crate", holder.ToString());
+
+        holder.name = "lid";
+        Assert.Equal("lid", go.name);
+        Assert.Equal("lid", go.transform.name);
+
+        var copy = Object.Instantiate(holder);
+        Assert.Equal("lid(Clone)", copy.name);
+        Assert.Equal("lid", holder.name);
+    }
+
+    [Fact]
     public void instance_ids_are_positive_and_unique()
     {
         using var world = new TestWorld();

@@ -49,4 +49,18 @@ public sealed class InputAxesTests
         world.Step(1, 0.1f);
         Assert.Equal(0f, VestraEngine.Input.GetAxis("Horizontal"), 4);
     }
+
+    [Fact]
+    public void crouching_with_left_control_presses_no_fire_button_while_the_left_mouse_button_does()
+    {
+        var input = new ScriptedInput();
+        using var world = new TestWorld(modules: input);
+        input.Press(KeyCode.LeftControl);
+        world.Step();
+        Assert.False(VestraEngine.Input.GetButton("Fire1"));
+        input.Release(KeyCode.LeftControl);
+        input.Press(KeyCode.Mouse0);
+        world.Step();
+        Assert.True(VestraEngine.Input.GetButton("Fire1"));
+    }
 }

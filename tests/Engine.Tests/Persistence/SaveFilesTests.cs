@@ -307,14 +307,16 @@ public sealed class SaveFilesTests
     }
 
     [Fact]
-    public void the_file_carries_its_format_version_and_readable_text()
+    public void the_file_carries_its_format_version_and_readable_text_written_compact()
     {
         using var data = new TempDataFolder();
         using var world = new TestWorld();
         SaveFiles.Save("ChoppedTrees", new HashSet<string> { "树_1" }, Slot1);
         string text = File.ReadAllText(Path.Combine(data.SavesFolder, Slot1));
-        Assert.Contains("\"version\": 1", text);
-        Assert.Contains("\"type\": \"HashSet<string>\"", text);
+        Assert.Contains("\"version\":1", text);
+        Assert.Contains("\"type\":\"HashSet<string>\"", text);
         Assert.Contains("树_1", text);
+        Assert.DoesNotContain("\n", text);
+        Assert.DoesNotContain(": ", text);
     }
 }

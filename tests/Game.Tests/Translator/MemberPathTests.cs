@@ -229,8 +229,9 @@ public sealed class MemberPathTests
     public void look_ups_walk_the_base_chain_most_derived_first()
     {
         using var world = NewWorld();
+        // A component's name overrides the base object's, so the component's declaration comes first.
         var found = ReflectorManager.Reflect(typeof(Label), "name", TranslatorUtils.InstanceFlags);
-        Assert.Equal(typeof(Object), Assert.Single(found).DeclaringType);
+        Assert.Equal([typeof(Component), typeof(Object)], found.Select(m => m.DeclaringType));
         Assert.Empty(ReflectorManager.Reflect(typeof(Label), "greeting", TranslatorUtils.StaticFlags));
         var key = new ReflectorManager.Entry(typeof(Shelf), "title", BindingFlags.Instance);
         Assert.Equal(key, new ReflectorManager.Entry(typeof(Shelf), "title", BindingFlags.Instance));
