@@ -24,10 +24,9 @@ public static class IntroScene
             var print = UiKit.Panel(canvas, "Footprint " + (i + 1), new Color(0.93f, 0.86f, 0.74f, 1f));
             print.sprite = MenuArt.Footprint(left);
             // A walk from the lower left towards the badge, the feet a little apart.
-            var along = new Vector2(-520f + i * 70f, -250f + i * 48f);
-            var side = new Vector2(-0.56f, 0.83f) * (left ? 16f : -16f);
-            UiKit.Place(print.rectTransform, MenuKit.Centre, along + side, new Vector2(26f, 52f));
-            print.rectTransform.localRotation = Quaternion.Euler(0f, 0f, -34f);
+            var along = new Vector2(-520f, -250f) + MenuArt.WalkDirection * (i * 100f);
+            var side = new Vector2(-MenuArt.WalkDirection.y, MenuArt.WalkDirection.x) * (left ? 14f : -14f);
+            UiKit.Place(print.rectTransform, MenuKit.Centre, along + side, new Vector2(100f, 100f));
             intro.footprints[i] = print;
         }
 

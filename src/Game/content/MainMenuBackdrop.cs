@@ -5,8 +5,8 @@
 /// </summary>
 public static class MainMenuBackdrop
 {
-    static readonly Vector3 CameraPosition = new(7.5f, 1.75f, 13f);
-    static readonly Vector3 LookAt = new(-0.5f, 2.1f, -3f);
+    static readonly Vector3 CameraPosition = new(8f, 1.8f, 17f);
+    static readonly Vector3 LookAt = new(4.5f, 2.6f, 0f);
 
     public static void Build()
     {
@@ -30,18 +30,18 @@ public static class MainMenuBackdrop
     static void BuildSky()
     {
         var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(14f, -120f, 0f);
+        sun.transform.rotation = Quaternion.Euler(24f, -130f, 0f);
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.78f, 0.55f);
-        light.intensity = 0.9f;
+        light.intensity = 1.05f;
         RenderSettings.sun = light;
         RenderSettings.skybox = SkyMaterials.Gradient(new Color(0.27f, 0.36f, 0.58f), new Color(0.95f, 0.7f, 0.5f), new Color(0.3f, 0.25f, 0.2f));
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = new Color(0.86f, 0.7f, 0.58f);
-        RenderSettings.fogStartDistance = 40f;
-        RenderSettings.fogEndDistance = 180f;
+        RenderSettings.fogColor = new Color(0.78f, 0.66f, 0.6f);
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 260f;
         RenderSettings.RecomputeAmbient();
     }
 
@@ -57,8 +57,8 @@ public static class MainMenuBackdrop
         kit.Shape("East Wall", MeshBuilder.Box(0.25f, 4f, 20f), wall, new Vector3(12f, 2f, -10f), Quaternion.identity, hall);
         kit.Shape("Back Wall", MeshBuilder.Box(24f, 4f, 0.25f), wall, new Vector3(0f, 2f, -20f), Quaternion.identity, hall);
         kit.Shape("Roof", MeshBuilder.Box(24.5f, 0.3f, 20.5f), kit.Mat(Palette.Roof), new Vector3(0f, 4.15f, -10f), Quaternion.identity, hall);
-        kit.Shape("Floor", MeshBuilder.Box(24f, 0.2f, 20f, 1f), kit.Mat(Palette.Concrete, ProceduralTextures.Concrete()), new Vector3(0f, -0.08f, -10f), Quaternion.identity, hall);
-        kit.Shape("Door Leaf", MeshBuilder.Box(3.1f, 3.1f, 0.08f), kit.Mat(Palette.Bark, ProceduralTextures.WoodGrain(Palette.Bark)), new Vector3(3.1f, 1.55f, 0.25f), Quaternion.identity, hall);
+        kit.Shape("Floor", MeshBuilder.Box(new Vector3(24f, 0.2f, 20f), 1f), kit.Mat(Palette.Concrete, ProceduralTextures.Concrete()), new Vector3(0f, -0.08f, -10f), Quaternion.identity, hall);
+        kit.Shape("Door Leaf", MeshBuilder.Box(3.1f, 3.1f, 0.08f), kit.Mat(Palette.Oak, ProceduralTextures.WoodGrain(Palette.Oak)), new Vector3(3.1f, 1.55f, 0.25f), Quaternion.identity, hall);
         kit.Shape("Rail", MeshBuilder.Box(6.4f, 0.1f, 0.12f), kit.Mat(Palette.Steel), new Vector3(1.6f, 3.15f, 0.25f), Quaternion.identity, hall);
 
         // Inside: a bench and the warm work lamps that light the doorway.
@@ -98,7 +98,7 @@ public static class MainMenuBackdrop
             kit.Shape("Log", MeshBuilder.Cylinder(r, len, 20), bark, new Vector3(x, y, z), sideways, yard);
         var pine = kit.Mat(Palette.Pine, ProceduralTextures.WoodGrain(Palette.Pine));
         for (int i = 0; i < 5; i++)
-            kit.Shape("Board", MeshBuilder.Box(2.4f, 0.045f, 0.35f, 1f), pine, new Vector3(4.6f, 0.03f + i * 0.05f, 3.2f + (i % 2) * 0.05f), Quaternion.Euler(0f, 8f * (i % 3), 0f), yard);
+            kit.Shape("Board", MeshBuilder.Box(new Vector3(2.4f, 0.045f, 0.35f), 1f), pine, new Vector3(4.6f, 0.03f + i * 0.05f, 3.2f + (i % 2) * 0.05f), Quaternion.Euler(0f, 8f * (i % 3), 0f), yard);
         var stud = kit.Mat(Palette.Plywood, ProceduralTextures.WoodGrain(Palette.Plywood));
         kit.Shape("Stud", MeshBuilder.Box(0.09f, 2.4f, 0.045f), stud, new Vector3(5.95f, 1.18f, 1f), Quaternion.Euler(0f, 0f, -8f), yard);
         kit.Shape("Stud", MeshBuilder.Box(0.09f, 2.4f, 0.045f), stud, new Vector3(6.15f, 1.18f, 1.05f), Quaternion.Euler(0f, 10f, -6f), yard);
@@ -110,11 +110,11 @@ public static class MainMenuBackdrop
         var trunk = kit.Mat(Palette.Bark);
         var crown = kit.Mat(Color.FromHex("#2E7D32"));
         var random = new RandomSource(31);
-        for (int i = 0; i < 26; i++)
+        for (int i = 0; i < 40; i++)
         {
-            float x = -40f + i * 3.4f + random.Range(-1f, 1f);
-            float z = -30f - random.Range(0f, 18f);
-            float h = random.Range(5f, 8f);
+            float x = -70f + i * 3.6f + random.Range(-1.2f, 1.2f);
+            float z = -26f - random.Range(0f, 30f);
+            float h = random.Range(7f, 12f);
             kit.Shape("Trunk", MeshBuilder.Cylinder(0.22f, h * 0.5f, 10), trunk, new Vector3(x, h * 0.25f, z), Quaternion.identity, trees);
             kit.Shape("Crown", MeshBuilder.Sphere(h * 0.28f, 12, 8), crown, new Vector3(x, h * 0.62f, z), Quaternion.identity, trees);
         }

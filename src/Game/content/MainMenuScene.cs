@@ -46,15 +46,20 @@ public static class MainMenuScene
         hint.color = new Color(1f, 1f, 1f, 0.75f);
 
         MenuKit.AddClicks(canvas.gameObject);
-        MenuNotice.Build(canvas);
+        menu.notice = MenuKit.Notice(canvas, new Vector2(0.5f, 0f), new Vector2(0f, 80f));
     }
 
     static readonly Vector2 ButtonSize = new(300f, 58f);
     const float RowStep = 72f;
 
-    // The column of buttons sits under the sign; its panel grows with the number of buttons.
-    static RectTransform Column(Transform canvas, string name, int rows) =>
-        MenuKit.Panel(canvas, name, new Vector2(0f, -45f), new Vector2(360f, rows * RowStep + 36f));
+    // The column of buttons stands at the left under the sign, leaving the hall's lit door in view; its panel grows with the buttons.
+    const float ColumnX = 235f;
+
+    static RectTransform Column(Transform canvas, string name, int rows)
+    {
+        var column = MenuKit.Panel(canvas, name, Vector2.zero, new Vector2(360f, rows * RowStep + 36f));
+        return UiKit.Place(column, new Vector2(0f, 0.5f), new Vector2(ColumnX, -40f), column.sizeDelta);
+    }
 
     static Vector2 Row(int index, int rows) => new(0f, (rows - 1) * RowStep / 2f - index * RowStep);
 
@@ -62,7 +67,7 @@ public static class MainMenuScene
     {
         var sign = UiKit.Panel(canvas, "Sign", Color.white);
         sign.sprite = MenuArt.Plank;
-        UiKit.Place(sign.rectTransform, MenuKit.Top, new Vector2(0f, -78f), new Vector2(400f, 100f));
+        UiKit.Place(sign.rectTransform, new Vector2(0f, 1f), new Vector2(ColumnX, -90f), new Vector2(400f, 110f));
         var title = UiKit.Label(sign.transform, "Title", GameTitle, 62);
         MenuKit.Fill(title.rectTransform);
         title.fontStyle = FontStyle.Bold;

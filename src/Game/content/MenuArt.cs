@@ -79,30 +79,38 @@ public static class MenuArt
         return Make("plank", w, h, pixels);
     }
 
+    /// <summary>The walk's heading on screen: the footprints' toes point along it.</summary>
+    public static readonly Vector2 WalkDirection = new Vector2(70f, 48f).normalized;
+
+    // Drawn already turned along the walk: the UI draws pictures upright only.
     static Sprite MakeFoot(bool left)
     {
-        const int w = 64, h = 128;
-        var pixels = new Color[w * h];
-        // Sole and heel as two ellipses, five toes as dots; the left foot's big toe is on its right.
+        const int n = 96;
+        var pixels = new Color[n * n];
+        // Sole and heel as two ellipses, five toes as dots, in the foot's own frame (across, along), centred;
+        // the left foot's big toe is on its right.
         (float x, float y, float rx, float ry)[] parts =
         [
-            (32f, 70f, 20f, 30f), (32f, 26f, 15f, 20f),
-            (40f, 108f, 7f, 8f), (29f, 110f, 5.5f, 6.5f), (20f, 106f, 5f, 5.5f), (13f, 100f, 4.5f, 5f), (8f, 92f, 4f, 4.5f),
+            (0f, 8f, 10f, 15f), (0f, -14f, 7.5f, 10f),
+            (4f, 27f, 3.5f, 4f), (-1.5f, 28f, 2.8f, 3.2f), (-6f, 26f, 2.5f, 2.8f), (-9.5f, 23f, 2.2f, 2.5f), (-12f, 19f, 2f, 2.2f),
         ];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        var along = WalkDirection;
+        var across = new Vector2(along.y, -along.x);
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
             {
-                float px = left ? x + 0.5f : w - x - 0.5f, py = y + 0.5f;
+                var p = new Vector2(x + 0.5f - n / 2f, y + 0.5f - n / 2f);
+                float u = Vector2.Dot(p, across) * (left ? 1f : -1f), v = Vector2.Dot(p, along);
                 float alpha = 0f;
                 foreach (var (cx, cy, rx, ry) in parts)
                 {
-                    float dx = (px - cx) / rx, dy = (py - cy) / ry;
+                    float dx = (u - cx) / rx, dy = (v - cy) / ry;
                     float inside = (1f - MathF.Sqrt(dx * dx + dy * dy)) * MathF.Min(rx, ry);
                     alpha = MathF.Max(alpha, Mathf.Clamp01(inside + 0.5f));
                 }
-                pixels[y * w + x] = new Color(1f, 1f, 1f, alpha);
+                pixels[y * n + x] = new Color(1f, 1f, 1f, alpha);
             }
-        return Make(left ? "left foot" : "right foot", w, h, pixels);
+        return Make(left ? "left foot" : "right foot", n, n, pixels);
     }
 
     static Sprite Make(string name, int w, int h, Color[] pixels)

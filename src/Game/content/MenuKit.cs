@@ -153,6 +153,21 @@ public static class MenuKit
         return clicks;
     }
 
+    /// <summary>The save service's messages (a slot that would not load, say) at the top of a menu, for a few seconds.</summary>
+    public static SaveNotice Notice(Transform canvas, Vector2 anchor, Vector2 position)
+    {
+        var back = UiKit.Panel(canvas, "Notice", PanelColour);
+        Round(back);
+        UiKit.Place(back.rectTransform, anchor, position, new Vector2(560f, 48f));
+        var label = UiKit.Label(back.transform, "Notice Text", "", 22);
+        Fill(label.rectTransform);
+        var notice = canvas.gameObject.AddComponent<SaveNotice>();
+        notice.noticeRoot = back.gameObject;
+        notice.noticeText = label;
+        back.gameObject.SetActive(false);
+        return notice;
+    }
+
     public static void Round(Image image)
     {
         image.sprite = MenuArt.Rounded;

@@ -17,6 +17,8 @@ public sealed class MainMenuController : Behaviour
     public GameObject? loadGamePanel;
     public GameObject? quitConfirmPanel;
     public LoadGameMenu? loadGameMenu;
+    /// <summary>Where the menu tells the player what the save service says (a slot that would not load).</summary>
+    public SaveNotice? notice;
 
     protected override void Start()
     {
@@ -65,6 +67,7 @@ public sealed class MainMenuController : Behaviour
         int slot = GameSaveManager.GetMostRecentSaveSlot();
         if (slot <= 0)
         {
+            if (FirstDamagedSlot() is int damaged) notice.OrNull()?.Show(DamagedSlotMessage(damaged));
             OpenNewGameSlotPanel();
             return;
         }
@@ -88,6 +91,15 @@ public sealed class MainMenuController : Behaviour
         // The library asks the host app where there is one; on the desktop it closes the window.
         if (GameEntry.Ad is { } ad) ad.Quit();
         else Application.Quit();
+    }
+
+    public static string DamagedSlotMessage(int slot) => "存档位 " + slot + " 的存档已损坏，无法继续";
+
+    static int? FirstDamagedSlot()
+    {
+        for (int slot = GameSaveManager.FirstSlot; slot <= GameSaveManager.LastSlot; slot++)
+            if (GameSaveManager.GetSlotState(slot) == SaveSlotState.Damaged) return slot;
+        return null;
     }
 
     void OpenSlotPanel(LoadGameMenu.SlotMenuMode mode)

@@ -10,6 +10,8 @@ public sealed class NonBreakingSpaceText : Behaviour
     {
         mytext = GetComponent<Text>();
         mytext?.RegisterDirtyVerticesCallback(SetMyText);
+        // The text it starts with was laid out before the callback was there.
+        SetMyText();
     }
 
     protected override void OnDestroy() => mytext.OrNull()?.UnregisterDirtyVerticesCallback(SetMyText);

@@ -86,8 +86,7 @@ public sealed class SettingsMenuTests
         Assert.Contains("\"" + key + "\"", SettingsWorld.OnDisk());
 
         // The next run reads what was let go of.
-        Preferences.Save();
-        using var next = new SettingsWorld(stored: () => { }).Open();
+        using var next = new SettingsWorld(keepStore: true).Open();
         Assert.Equal(after, (sensitivity ? next.Menu.mouseSensitivitySlider! : next.Menu.masterVolumeSlider!).value, 4);
     }
 

@@ -14,11 +14,12 @@ internal sealed class SettingsWorld : IDisposable
     public FirstPersonLook? Look;
     public int FullscreenRequests;
 
-    public SettingsWorld(bool withLook = true, Action? stored = null, bool mobile = false)
+    /// <param name="keepStore">Start from what the last run stored, as the next run of the program does.</param>
+    public SettingsWorld(bool withLook = true, Action? stored = null, bool mobile = false, bool keepStore = false)
     {
         Application.SimulateMobile = mobile;
         UiScreen.SetSize(1280, 720);
-        Preferences.DeleteAll();
+        if (!keepStore) Preferences.DeleteAll();
         stored?.Invoke();
         Preferences.Save();
         World = new TestWorld(_ =>

@@ -100,14 +100,13 @@ public sealed class SmallUiComponentsTests
     public void a_label_never_breaks_at_a_blank_now_or_after_any_later_change()
     {
         using var world = new TestWorld();
-        var label = new GameObject("Label").AddComponent<Text>();
-        label.text = "E - 拿起 立柱 或 面板";
+        var label = UiKit.Label(UiKit.Canvas("Canvas").transform, "Label", "E - 拿起 立柱 或 面板", 20);
         label.gameObject.AddComponent<NonBreakingSpaceText>();
         world.Step(2);
         Assert.Equal("E\u00A0-\u00A0拿起\u00A0立柱\u00A0或\u00A0面板", label.text);
-        label.text = "a b c";
+        label.text = "a b c d";
         world.Step(2);
-        Assert.Equal("a\u00A0b\u00A0c", label.text);
+        Assert.Equal("a\u00A0b\u00A0c\u00A0d", label.text);
         Assert.Equal(3, label.text.Count(c => c == '\u00A0'));
     }
 
