@@ -47,14 +47,23 @@ public static class GameMenus
         pause.quitConfirmPanel = quit.gameObject;
         pause.pauseMenuRoot = root.gameObject;
 
-        // Outside the root, so a confirmation stays for its time when the game resumes.
-        var confirmation = UiKit.Panel(canvas, "Save Confirmation", MenuKit.PanelColour);
-        MenuKit.Round(confirmation);
-        UiKit.Place(confirmation.rectTransform, MenuKit.Top, new Vector2(0f, -120f), new Vector2(460f, 50f));
-        pause.saveConfirmationText = UiKit.Label(confirmation.transform, "Message", "", 24);
-        MenuKit.Fill(pause.saveConfirmationText.rectTransform);
-        pause.saveConfirmationRoot = confirmation.gameObject;
-        confirmation.gameObject.SetActive(false);
+        // The save service's notice, when the scene has one, is the confirmation too: one message in one place,
+        // drawn over the pause menu. Outside the root, so a confirmation stays for its time when the game resumes.
+        if (Object.FindObjectOfType<SaveNotice>(includeInactive: true) is { noticeRoot: { } noticeRoot, noticeText: { } noticeText })
+        {
+            pause.saveConfirmationRoot = noticeRoot;
+            pause.saveConfirmationText = noticeText;
+        }
+        else
+        {
+            var confirmation = UiKit.Panel(canvas, "Save Confirmation", MenuKit.PanelColour);
+            MenuKit.Round(confirmation);
+            UiKit.Place(confirmation.rectTransform, MenuKit.Top, new Vector2(0f, -60f), new Vector2(460f, 50f));
+            pause.saveConfirmationText = UiKit.Label(confirmation.transform, "Message", "", 24);
+            MenuKit.Fill(pause.saveConfirmationText.rectTransform);
+            pause.saveConfirmationRoot = confirmation.gameObject;
+            confirmation.gameObject.SetActive(false);
+        }
 
         MenuKit.AddClicks(canvas.gameObject);
         pause.tabHelperController = help;
