@@ -4,7 +4,8 @@
 /// </summary>
 public static class HelpPanel
 {
-    public const int SortingOrder = 14;
+    // Over the touch canvas (20), which stays up while the help is open.
+    public const int SortingOrder = 25;
     public const string CloseHint = "按 Tab 关闭";
     static readonly Vector2 PageSize = new(500f, 440f);
 

@@ -12,7 +12,9 @@ public static class MainMenuBackdrop
     {
         var kit = new SceneKit(MainMenuController.SceneName);
         BuildSky();
-        var ground = kit.Shape("Ground", MeshBuilder.Plane(240f, 240f, 1, 1, 0.25f), kit.Mat(Palette.Grass, ProceduralTextures.Soil(Palette.Grass)), Vector3.zero, Quaternion.identity);
+        // A little brighter than the game's grass: the low evening sun grazes it.
+        var grass = Color.FromHex("#6FA84A");
+        kit.Shape("Ground", MeshBuilder.Plane(240f, 240f, 48, 48, 0.25f), kit.Mat(grass, ProceduralTextures.Soil(grass)), Vector3.zero, Quaternion.identity);
         BuildHall(kit);
         BuildYard(kit);
         BuildTrees(kit);
@@ -36,7 +38,7 @@ public static class MainMenuBackdrop
         light.color = new Color(1f, 0.78f, 0.55f);
         light.intensity = 1.05f;
         RenderSettings.sun = light;
-        RenderSettings.skybox = SkyMaterials.Gradient(new Color(0.27f, 0.36f, 0.58f), new Color(0.95f, 0.7f, 0.5f), new Color(0.3f, 0.25f, 0.2f));
+        RenderSettings.skybox = SkyMaterials.Gradient(new Color(0.27f, 0.36f, 0.58f), new Color(0.95f, 0.7f, 0.5f), new Color(0.3f, 0.36f, 0.22f));
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
         RenderSettings.fogColor = new Color(0.78f, 0.66f, 0.6f);

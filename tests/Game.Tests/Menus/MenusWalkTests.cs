@@ -77,4 +77,50 @@ public sealed class MenusWalkTests
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
+
+    [Fact]
+    public void the_help_walk_shows_each_page_and_the_pause_walk_steps_through_each_panel_and_back()
+    {
+        TabHelperSections Sections() => Object.FindObjectOfType<TabHelperController>()!.GetComponentInChildren<TabHelperSections>(true)!;
+        PauseMenuController Pause() => Object.FindObjectOfType<PauseMenuController>()!;
+        void Page(Func<TabHelperSections, GameObject?> page)
+        {
+            Assert.True(Object.FindObjectOfType<TabHelperController>()!.isOpen);
+            Assert.True(page(Sections())!.activeInHierarchy);
+            Assert.Equal(0f, Time.timeScale);
+        }
+        void Panel(Func<PauseMenuController, GameObject?> panel)
+        {
+            Assert.True(Pause().isPaused);
+            Assert.True(panel(Pause())!.activeInHierarchy);
+        }
+        void Playing()
+        {
+            Assert.False(Pause().isPaused || Object.FindObjectOfType<TabHelperController>()!.isOpen);
+            Assert.Equal((1f, CursorLockMode.Locked), (Time.timeScale, Cursor.lockState));
+            Assert.True(Object.FindObjectOfType<FirstPersonLook>()!.enabled);
+        }
+        ShippedWalk.Play("help-and-pause.txt", 420,
+            (35, () => Page(s => s.handToolsContent)),
+            (55, () => Page(s => s.machineryContent)),
+            (75, () => Page(s => s.electricityContent)),
+            (95, () => Page(s => s.movementContent)),
+            (115, () => Page(s => s.buildingContent)),
+            (135, Playing),
+            (165, () => Panel(p => p.pauseMenuPanel)),
+            (195, () => Panel(p => p.settingsPanel)),
+            (235, () =>
+            {
+                Panel(p => p.loadGamePanel);
+                Assert.Equal(LoadGameMenu.SlotMenuMode.LoadGame, Pause().loadGameMenu!.currentMode);
+            }),
+            (275, () => Panel(p => p.quitConfirmPanel)),
+            (305, Playing),
+            (345, () =>
+            {
+                Panel(p => p.pauseMenuPanel);
+                Assert.False(Object.FindObjectOfType<TabHelperController>()!.isOpen);
+            }),
+            (405, Playing));
+    }
 }
