@@ -17,7 +17,8 @@ public static class HelpPanel
 
         var root = MenuKit.Fill(UiKit.Node("Help", canvas));
         MenuKit.Shade(root, "Shade", 0.35f);
-        var panel = MenuKit.Panel(root, "Help Panel", Vector2.zero, new Vector2(620f, 620f)).transform;
+        // Clear of the buttons along the top of the screen: on a phone its own button closes it again.
+        var panel = MenuKit.Panel(root, "Help Panel", new Vector2(0f, -30f), new Vector2(620f, 580f)).transform;
         MenuKit.Title(panel, "帮助", -12f);
         var sections = root.gameObject.AddComponent<TabHelperSections>();
         sections.handToolsButton = Tab(panel, "手持工具", 0);
@@ -31,7 +32,7 @@ public static class HelpPanel
         sections.movementContent = Page(panel, "Movement", MovementLeft, MovementRight);
         // Its two labels only say which column they are: the panel writes them.
         sections.buildingContent = Page(panel, "Building", "", "");
-        var hint = MenuKit.Label(panel, "Close Hint", CloseHint, 18, new Vector2(0f, -288f), new Vector2(300f, 30f));
+        var hint = MenuKit.Label(panel, "Close Hint", CloseHint, 18, new Vector2(0f, -270f), new Vector2(300f, 26f));
         hint.color = new Color(1f, 1f, 1f, 0.7f);
         helper.tabHelperPanel = root.gameObject;
         MenuKit.AddClicks(canvas.gameObject);
@@ -40,14 +41,14 @@ public static class HelpPanel
 
     static Button Tab(Transform panel, string caption, int index)
     {
-        var button = MenuKit.Button(panel, caption, caption, new Vector2(-232f + index * 116f, 222f), new Vector2(108f, 46f), captionSize: 21);
+        var button = MenuKit.Button(panel, caption, caption, new Vector2(-232f + index * 116f, 205f), new Vector2(108f, 46f), captionSize: 21);
         button.image!.color = new Color(0.36f, 0.3f, 0.25f, 1f);
         return button;
     }
 
     static GameObject Page(Transform panel, string name, string left, string right)
     {
-        var page = UiKit.Place(UiKit.Node(name, panel), MenuKit.Centre, new Vector2(0f, -40f), PageSize);
+        var page = UiKit.Place(UiKit.Node(name, panel), MenuKit.Centre, new Vector2(0f, -45f), PageSize);
         Column(page, "Left", left, TabHelperSections.LeftColumnX);
         Column(page, "Right", right, TabHelperSections.RightColumnX);
         return page.gameObject;

@@ -39,7 +39,7 @@ public static class MenuPanels
         menu.resolutionDropdown = MenuKit.InfoBox(panel, "Resolution", new Vector2(50f, -85f), new Vector2(320f, 44f));
 
         var copy = panel.gameObject.AddComponent<CopyToClipboardButton>();
-        var copyButton = MenuKit.Button(panel, "Copy Invite", "复制 Discord 链接", new Vector2(-95f, -150f), new Vector2(250f, 42f), copy.CopyDiscordLink, MenuKit.BodySize);
+        var copyButton = MenuKit.Button(panel, "Copy Invite", "复制玩家群链接", new Vector2(-95f, -150f), new Vector2(250f, 42f), copy.CopyDiscordLink, MenuKit.BodySize);
         copyButton.image!.color = new Color(0.35f, 0.38f, 0.62f, 1f);
         copy.copiedText = MenuKit.Label(panel, "Copied", "", 19, new Vector2(150f, -150f), new Vector2(220f, 40f), TextAnchor.MiddleLeft);
         copy.copiedText.color = Palette.UiAccent;

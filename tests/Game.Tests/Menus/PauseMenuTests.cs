@@ -145,4 +145,17 @@ public sealed class PauseMenuTests
         Assert.Equal((1f, CursorLockMode.None, true), (Time.timeScale, Cursor.lockState, Cursor.visible));
         Assert.Contains(PauseMenuController.BackToMainMenuLog, w.World.Log.Messages);
     }
+
+    [Fact]
+    public void on_a_phone_the_touch_canvas_has_the_keys_of_the_help_panel_and_the_pause_menu()
+    {
+        using var w = new Game.Tests.Input.CanvasWorld(mobile: true);
+        w.TapKey(InputCanvasTemplate.HelpButtonName);
+        Assert.True(w.Help.isOpen);
+        w.TapKey(InputCanvasTemplate.HelpButtonName);
+        Assert.False(w.Help.isOpen);
+        w.TapKey(InputCanvasTemplate.PauseButtonName);
+        Assert.True(w.Pause.isPaused);
+        Assert.False(w.Canvas.GetComponent<Canvas>()!.enabled, "the touch canvas steps aside for the pause menu");
+    }
 }
