@@ -31,22 +31,30 @@ public static partial class GameInput
 
     static readonly string[] MouseLeftAliases = ["MouseLeft", "Use"];
     static readonly string[] MouseRightAliases = ["MouseRight"];
+    // Kept, so the keys asked for every frame (Escape and Tab by the menus, Space by the jump) allocate nothing.
+    static readonly string[] TabAliases = ["Tip"];
+    static readonly string[] EscapeAliases = ["Pause"];
+    static readonly string[] SpaceAliases = ["Jump"];
+    static readonly string[] EAliases = ["E", "Interact"];
+    static readonly string[] QAliases = ["Q"];
+    static readonly string[] RunAliases = ["Run"];
+    static readonly string[] CrouchAliases = ["Crounch", "Crouch"];
 
     // Aliases.
 
     internal static string[] GetAliases(KeyCode key) => key switch
     {
-        KeyCode.Tab => ["Tip"],
-        KeyCode.Escape => ["Pause"],
-        KeyCode.Space => ["Jump"],
+        KeyCode.Tab => TabAliases,
+        KeyCode.Escape => EscapeAliases,
+        KeyCode.Space => SpaceAliases,
         KeyCode.Alpha1 => ["Alpha1", "One"],
         KeyCode.Alpha2 => ["Alpha2", "Two"],
         KeyCode.Alpha3 => ["Alpha3", "Three"],
         KeyCode.Alpha4 => ["Alpha4", "Four"],
-        KeyCode.E => ["E", "Interact"],
-        KeyCode.Q => ["Q"],
-        KeyCode.LeftShift => ["Run"],
-        KeyCode.LeftControl => ["Crounch", "Crouch"],
+        KeyCode.E => EAliases,
+        KeyCode.Q => QAliases,
+        KeyCode.LeftShift => RunAliases,
+        KeyCode.LeftControl => CrouchAliases,
         KeyCode.Mouse0 => MouseLeftAliases,
         KeyCode.Mouse1 => MouseRightAliases,
         _ => [key.ToString()],
