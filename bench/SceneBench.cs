@@ -27,6 +27,8 @@ internal static class SceneBench
         new("yard, door ahead", SampleScene.PlayerStart - new Vector3(0f, 0.95f, 0f), 180f, 0f),
         new("towards the forest", new Vector3(0f, 0.05f, 8f), 0f, 0f),
         new("looking down", new Vector3(0f, 0.05f, 8f), 0f, -85f),
+        new("forest from the gate", new Vector3(10f, SampleScene.Relief(10f, 35f) + 0.05f, 35f), 0f, 0f),
+        new("in the forest", new Vector3(12f, SampleScene.Relief(12f, 44f) + 0.05f, 44f), 20f, 0f),
     ];
 
     public static int Run(string[] args)

@@ -15,10 +15,13 @@ internal sealed record AppOptions
     public int? Quality { get; init; }
     public string? CheckScreenshot { get; init; }
     public float? Hour { get; init; }
+    public int? Coins { get; init; }
     public bool Dev { get; init; }
 
+    public const int MaxCoins = 1_000_000;
+
     public const string Usage =
-        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless] [--quality 0|1|2] [--check-screenshot FILE.png] [--hour H] [--dev]";
+        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless] [--quality 0|1|2] [--check-screenshot FILE.png] [--hour H] [--coins N] [--dev]";
 
     /// <summary>Parses the arguments; an unknown option or a bad value is an error, not a guess.</summary>
     public static bool TryParse(string[] args, out AppOptions options, out string? error)
@@ -69,6 +72,11 @@ internal sealed record AppOptions
                     if (!float.TryParse(Next(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float h) || h > 24f)
                     { error = "--hour needs an hour from 0 to 24"; return false; }
                     options = options with { Hour = h };
+                    break;
+                case "--coins":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int c) || c > MaxCoins)
+                    { error = "--coins needs a whole number of coins from 0 to " + MaxCoins; return false; }
+                    options = options with { Coins = c };
                     break;
                 case "--mobile": options = options with { Mobile = true }; break;
                 case "--headless": options = options with { Headless = true }; break;

@@ -86,4 +86,15 @@ public sealed class StartChecksTests
         Assert.True(run.ExitCode == 2, "exit " + run.ExitCode + ": " + run.Error);
         Assert.Contains("--hour needs an hour from 0 to 24", run.Error);
     }
+
+    [Theory]
+    [InlineData("-1")]
+    [InlineData("1000001")]
+    [InlineData("lots")]
+    public void a_coin_balance_that_is_no_whole_number_in_range_is_refused(string coins)
+    {
+        var run = AppRun.Start("--headless", "--frames", "1", "--coins", coins);
+        Assert.True(run.ExitCode == 2, "exit " + run.ExitCode + ": " + run.Error);
+        Assert.Contains("--coins needs a whole number of coins from 0 to 1000000", run.Error);
+    }
 }

@@ -20,11 +20,11 @@ public sealed class ScriptedWalkTests
     [Fact]
     public void the_shipped_edge_walk_runs_to_the_north_fence_and_stays_inside_it()
     {
-        ShippedWalk.Play("walk-to-the-edge.txt", 1150, (_, log) =>
+        ShippedWalk.Play("walk-to-the-edge.txt", 1280, (_, log) =>
         {
             var feet = Object.FindObjectOfType<PlayerCarryController>()!.transform.position;
             Assert.True(feet.z is > WorldEdge.HalfSize - 1.5f and < WorldEdge.HalfSize - 0.2f, "against the north fence: " + feet);
-            Assert.True(MathF.Abs(feet.x) < 3f && feet.y > -0.5f, "on the ground, straight north of the start: " + feet);
+            Assert.True(feet.x is > -36f and < Forest.MinX - 0.5f && feet.y > -0.5f, "on the ground, outside the forest's west fence: " + feet);
             Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error || e.Message.Contains("[World]"));
         });
     }

@@ -26,6 +26,9 @@ public abstract partial class Behaviour : Component
 
     internal override bool IsEnabledFlag => enabledFlag;
 
+    /// <summary>A clone starts switched on or off as its original is, before it is attached.</summary>
+    internal void SetEnabledSilently(bool value) => enabledFlag = value;
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }

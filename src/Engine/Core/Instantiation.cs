@@ -57,7 +57,11 @@ internal static class Instantiation
         var m = map;
         object? Remap(object? v) => v is Object o && m.TryGetValue(o, out var r) ? r : v;
         var copier = new FieldCopier(Remap);
-        foreach (var (src, dst) in pairs) copier.Copy(src, dst);
+        foreach (var (src, dst) in pairs)
+        {
+            copier.Copy(src, dst);
+            if (src is Behaviour on && dst is Behaviour copy) copy.SetEnabledSilently(on.enabled);
+        }
 
         using (engine.Lifecycle.BeginBatch())
         {

@@ -93,6 +93,40 @@ public static class MeshBuilder
         return merged;
     }
 
+    /// <summary>A cone along Y: its base disc of <paramref name="radius"/> at y = 0 (closed by a cap unless asked not to), its tip at <paramref name="height"/>.</summary>
+    public static Mesh Cone(float radius, float height, int segments = 24, bool cap = true)
+    {
+        segments = Math.Max(3, segments);
+        var b = new Builder();
+        var tip = new Vector3(0f, height, 0f);
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = (float)i / segments, a = t * MathF.PI * 2f;
+            float c = MathF.Cos(a), s = MathF.Sin(a);
+            b.Add(new Vector3(c * radius, 0f, s * radius), new Vector3(c * height, radius, s * height).normalized, new Vector2(t, 0f));
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            // One tip vertex a face, with the normal of the face's middle, so the shading stays smooth round it.
+            float a = (i + 0.5f) / segments * MathF.PI * 2f;
+            int top = b.Add(tip, new Vector3(MathF.Cos(a) * height, radius, MathF.Sin(a) * height).normalized, new Vector2((i + 0.5f) / segments, 1f));
+            b.Tri(0, i, top, i + 1);
+        }
+        if (cap)
+        {
+            int centre = b.Add(Vector3.zero, Vector3.down, new Vector2(0.5f, 0.5f));
+            int first = b.Count;
+            for (int i = 0; i <= segments; i++)
+            {
+                float a = (float)i / segments * MathF.PI * 2f;
+                float c = MathF.Cos(a), s = MathF.Sin(a);
+                b.Add(new Vector3(c * radius, 0f, s * radius), Vector3.down, new Vector2(0.5f + 0.5f * c, 0.5f - 0.5f * s));
+            }
+            for (int i = 0; i < segments; i++) b.Tri(0, centre, first + i, first + i + 1);
+        }
+        return b.Build("Cone");
+    }
+
     public static Mesh Sphere(float radius, int longitude = 24, int latitude = 16)
     {
         longitude = Math.Max(3, longitude);

@@ -126,7 +126,7 @@ public sealed class MobileRewardAdButtons : Behaviour
         activeTemporaryDefaultText = defaultText;
         if (button is not null) button.interactable = false;
         // The countdown is running before the tool is in hand, so whatever happens the loan ends.
-        temporaryToolRoutine = StartCoroutine(TemporaryToolCountdown());
+        temporaryToolRoutine = StartCoroutine(TemporaryToolCountdown(toolIndex));
         FindToolSwitcher()?.GrantTemporaryTool(toolIndex);
     }
 
@@ -186,12 +186,14 @@ public sealed class MobileRewardAdButtons : Behaviour
         this.IsAlive() && isActiveAndEnabled && (canvas is null || !canvas || canvas.enabled)
         && button.IsAlive() && button!.isActiveAndEnabled && SceneManager.GetActiveScene() == scene;
 
-    IEnumerator TemporaryToolCountdown()
+    IEnumerator TemporaryToolCountdown(int toolIndex)
     {
         float remaining = TemporaryToolSeconds;
         int shown = -1;
         while (remaining > 0f)
         {
+            // The buttons outlive a load, the hand that held the tool does not: the loan goes on in the new scene's.
+            if (toolSwitcher is not null && !toolSwitcher.IsAlive()) FindToolSwitcher()?.GrantTemporaryTool(toolIndex);
             int whole = Mathf.Clamp(Mathf.CeilToInt(remaining), 0, CountdownTexts.Length - 1);
             if (whole != shown && activeTemporaryLabel.IsAlive())
             {

@@ -17,6 +17,7 @@ public static class GameSounds
     public const string FootstepName = "Footstep";
     /// <summary>The menu click's silent lead: the click component starts this far in.</summary>
     public const float MenuClickLead = 0.04f;
+    public static readonly string[] AxeChopNames = ["AxeChop1", "AxeChop2"];
 
     /// <summary>Makes every generated sound known to <see cref="SoundLibrary"/>.</summary>
     public static void Register()
@@ -28,6 +29,11 @@ public static class GameSounds
         SoundLibrary.Register(ChimeName, Chime);
         SoundLibrary.Register(MenuClickName, MenuClick);
         SoundLibrary.Register(FootstepName, Footstep);
+        for (int i = 0; i < AxeChopNames.Length; i++)
+        {
+            int variant = i;
+            SoundLibrary.Register(AxeChopNames[i], () => AxeChop(variant));
+        }
     }
 
     // The buzz's fundamental divides the sample rate exactly, so a loop of whole periods has no seam.
@@ -163,6 +169,25 @@ public static class GameSounds
             s[i] = env * (0.8f * MathF.Sin(2f * MathF.PI * 90f * t) + 0.9f * low);
         }
         return Make(FootstepName, s);
+    /// <summary>An axe biting into a trunk: a sharp split, a hollow woody knock and a low thud; each variant a little apart.</summary>
+    public static AudioClip AxeChop(int variant)
+    {
+        int n = Frequency * 35 / 100;
+        var s = new float[n];
+        var noise = new Noise(20u + (uint)variant);
+        float knockHz = 620f + 90f * variant, thudHz = 150f + 20f * variant;
+        float band = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Frequency;
+            float x = noise.Next();
+            band += (x - band) * 0.35f;
+            float split = (x - band) * MathF.Exp(-t / 0.006f);
+            float knock = (MathF.Sin(2f * MathF.PI * knockHz * t) + 0.4f * MathF.Sin(2f * MathF.PI * knockHz * 2.3f * t)) * MathF.Exp(-t / 0.035f);
+            float thud = MathF.Sin(2f * MathF.PI * thudHz * t) * MathF.Exp(-t / 0.07f);
+            s[i] = 0.6f * split + 0.45f * knock + 0.5f * thud;
+        }
+        return Make(AxeChopNames[variant], s);
     }
 
     static AudioClip Make(string name, float[] samples)

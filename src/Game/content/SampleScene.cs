@@ -56,6 +56,8 @@ public static class SampleScene
         hud.ShowBasketball(hoop, ball);
         HallWiring.Build(kit, templates, hub);
         WorkshopMachines.EquipHandSaw(hub, templates);
+        ScaffoldKits.Build(kit, templates, hub);
+        Forest.Build(kit, templates, hub);
         TimeHud.Build();
         ContactShadows.AddToLooseObjects();
         PlayerTools.Equip(hub);

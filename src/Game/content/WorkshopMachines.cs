@@ -15,6 +15,9 @@ public static class WorkshopMachines
     const float ChopSawTop = 0.85f, TableSawTop = 0.9f, OutfeedTop = 0.75f, ChargerShelfTop = 0.8f;
     const float BenchLength = 4.8f, BenchDepth = 0.6f;
 
+    /// <summary>Set by the program's --coins option: the wallet of a game scene built while it is set starts with these coins.</summary>
+    public static int? StartCoins { get; set; }
+
     /// <summary>Builds the machines from the scene's templates.</summary>
     public static void Build(SceneKit kit, Dictionary<string, GameObject> templates)
     {
@@ -24,7 +27,8 @@ public static class WorkshopMachines
         BuildChopSaw(models, root, templates);
         BuildCharger(models, root, templates);
         BuildBladeTray(models, root, templates);
-        new GameObject("Coin Wallet").AddComponent<CoinWallet>();
+        var wallet = new GameObject("Coin Wallet").AddComponent<CoinWallet>();
+        if (StartCoins is { } coins) wallet.startingCoins = coins;
     }
 
     /// <summary>Puts the hand saw, hidden, first in the tool holder (the hammer stays its second child).</summary>

@@ -12,17 +12,12 @@ public static class WorldEdge
     const float GridStep = 2.5f;
     const int CellsPerSide = 96;
 
-    // Shipped positions are half floats, held to 1 mm in the mesh's own units: the long shapes here are
-    // built shrunk by these factors and grown back by their transforms, which keeps them within a few
-    // millimetres (the fence) and a few centimetres (the far hills) of where they are meant to be.
-    const float FenceScale = 16f;
+    // Shipped positions are half floats, held to 1 mm in the mesh's own units: the far hills are built
+    // shrunk by this factor and grown back by their transform, which keeps them within a few centimetres.
     const float HillsScale = 128f;
 
-    // Fence pieces are meshes of their own around their own middle.
+    // Fence pieces are meshes of their own around their own middle, their posts on the ground's grid.
     const float FenceSegmentLength = 60f;
-    const float PostSize = 0.14f, PostHeight = 1.3f;
-    const float RailThickness = 0.06f, RailHeight = 0.12f;
-    static readonly float[] RailLevels = [0.45f, 1.05f];
 
     // The hills: rings of vertices outwards from the fence line, rising to about 35 m where the fog has them.
     // The first ring lies a cell inside, below the ground, so no sky shows through the seam.
@@ -49,12 +44,11 @@ public static class WorldEdge
         hills.transform.localScale = Vector3.one * HillsScale;
         hills.layer = GameLayers.Ground;
 
-        var wood = kit.Mat(Palette.FenceWood);
         foreach (var (start, along, name) in Sides)
             for (int k = 0; k < SegmentsPerSide; k++)
             {
                 var middle = start + along * (FenceSegmentLength * (k + 0.5f));
-                kit.Shape("Fence " + name + " " + (k + 1), FenceMesh(name, k), wood, middle, Quaternion.identity, edge).transform.localScale = Vector3.one * FenceScale;
+                Fences.Place(kit, "Fence " + name + " " + (k + 1), FenceMesh(name, k), middle, edge);
             }
 
         foreach (var (start, along, name) in Sides)
@@ -124,39 +118,12 @@ public static class WorldEdge
         return SampleScene.Relief(x, z) + HillRise * MathF.Pow(s, 1.6f) * swell;
     }
 
-    /// <summary>One fence piece around its own middle: posts on the ground's grid, two rails that follow the ground.</summary>
-    static MeshSource FenceMesh(string side, int segment) => new(GameMeshes.Folder + SampleScene.Name + "/Fence_" + side + "_" + (segment + 1), () =>
+    /// <summary>One fence piece around its own middle: posts on the ground's grid; the next piece has the post at its end.</summary>
+    static MeshSource FenceMesh(string side, int segment)
     {
         var (start, along, _) = Array.Find(Sides, s => s.name == side);
         var middle = start + along * (FenceSegmentLength * (segment + 0.5f));
-        int posts = (int)(FenceSegmentLength / GridStep);
-        Vector3 Foot(int i)
-        {
-            var world = middle + along * (GridStep * i - FenceSegmentLength / 2f);
-            return new Vector3(world.x - middle.x, SampleScene.Relief(world.x, world.z), world.z - middle.z);
-        }
-        var post = MeshBuilder.Box(PostSize, PostHeight, PostSize);
-        var rail = MeshBuilder.Box(1f, 1f, 1f);
-        var parts = new List<MeshPart>();
-        for (int i = 0; i < posts; i++)
-        {
-            var foot = Foot(i);
-            parts.Add(new MeshPart(post, foot + Vector3.up * (PostHeight / 2f)));
-            var next = Foot(i + 1);
-            foreach (float level in RailLevels)
-            {
-                var a = foot + Vector3.up * level;
-                var b = next + Vector3.up * level;
-                var run = b - a;
-                parts.Add(new MeshPart(rail, (a + b) * 0.5f, Quaternion.FromToRotation(Vector3.right, run.normalized),
-                    new Vector3(run.magnitude, RailHeight, RailThickness)));
-            }
-        }
-        var mesh = MeshBuilder.Merge(parts, "Fence");
-        var v = mesh.vertices;
-        for (int i = 0; i < v.Length; i++) v[i] /= FenceScale;
-        mesh.SetVertices(v);
-        mesh.RecalculateBounds();
-        return mesh;
-    });
+        return Fences.Run(GameMeshes.Folder + SampleScene.Name + "/Fence_" + side + "_" + (segment + 1), middle, along, FenceSegmentLength,
+            (int)(FenceSegmentLength / GridStep), endPost: false);
+    }
 }

@@ -105,12 +105,7 @@ public sealed partial class PlayerCarryController
         {
             obj.transform.SetParent(null, true);
             obj.SetCollidersEnabled(true);
-            var rb = obj.Rigidbody.OrNull();
-            if (rb is null) return;
-            rb.velocity = Vector3.zero;
-            rb.angularVelocity = Vector3.zero;
-            rb.isKinematic = true;
-            rb.useGravity = false;
+            MachineBodies.HoldStill(obj.Rigidbody);
         });
     }
 

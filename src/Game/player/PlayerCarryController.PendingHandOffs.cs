@@ -14,12 +14,6 @@ public sealed partial class PlayerCarryController
     bool TryFillAimedPaintStationPrompts(bool carried, bool free) => false;
     bool TryFillEmptyHandsShopPrompt() => false;
 
-    // Carried-object parts.
-    void SetScaffoldPlacerActive(CarryableObject obj, bool active) { }
-
-    // Build modes.
-    bool TryHandleScaffoldEPress() => false;
-
     // Stations, shop, pallet and doors.
     void HandlePaintStationColorKeys() { }
     bool TryHandlePaintStationEPress() => false;

@@ -72,6 +72,7 @@ public sealed partial class PlayerCarryController
             return;
         }
         if (TryFillEmptyHandsFixturePrompt()) return;
+        if (TryFillAimedScaffoldPrompt()) return;
         if (TryAimDefault<CarryableObject>(out var obj, out _) && obj!.Rigidbody.IsAlive() && !obj.Rigidbody!.isKinematic)
         {
             var counter = obj.GetComponent<CarryableItemCounter>();

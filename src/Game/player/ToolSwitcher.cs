@@ -12,6 +12,7 @@ public sealed class ToolSwitcher : Behaviour
     public const int SawToolIndex = 2;
 
     public List<GameObject?> tools = new();
+    public ScaffoldPlacer? scaffoldPlacer;
     public IndustrialLightPlacer? industrialLightPlacer;
     public GameObject? toolHolderRoot;
     public int currentIndex;
@@ -103,10 +104,12 @@ public sealed class ToolSwitcher : Behaviour
         currentIndex = tools.Count == 0 ? 0 : Mathf.Clamp(currentIndex, 0, tools.Count - 1);
     }
 
-    // While something is carried, or a work light's placer holds the placement keys, the hand stays as it is.
+    // While something is carried, or a scaffold's or a work light's placer holds its keys, the hand stays as it is.
     bool IsSwitchingSuspended()
     {
         if (toolHolderRoot is not null && toolHolderRoot.IsAlive() && !toolHolderRoot.activeInHierarchy) return true;
+        var scaffold = scaffoldPlacer.OrNull();
+        if (scaffold is not null && scaffold.enabled && scaffold.IsConsumingLMB()) return true;
         var placer = industrialLightPlacer.OrNull();
         return placer is not null && placer.enabled && placer.isConsumingPlacementInput;
     }

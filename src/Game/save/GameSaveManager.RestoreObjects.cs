@@ -81,8 +81,16 @@ public static partial class GameSaveManager
         choppedTreeIds.Clear();
         if (data.choppedTrees is not { } stored) return;
         choppedTreeIds.UnionWith(stored);
+        var found = new HashSet<string>(StringComparer.Ordinal);
         foreach (var tree in scene.Trees)
-            if (choppedTreeIds.Contains(tree.TreeId)) Object.Destroy(tree.gameObject);
+        {
+            if (!choppedTreeIds.Contains(tree.TreeId)) continue;
+            found.Add(tree.TreeId);
+            Object.Destroy(tree.gameObject);
+        }
+        // The forest plants its trees anew, with fresh ids, in every loaded scene: the id of a felled tree that
+        // no scene object bears any more names nothing, and kept it would only make the set grow with each visit.
+        choppedTreeIds.IntersectWith(found);
         Debug.Log("已加载被砍倒的树木：" + choppedTreeIds.Count);
     }
 

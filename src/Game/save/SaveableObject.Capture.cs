@@ -37,6 +37,13 @@ public sealed partial class SaveableObject
             d.hasPlacedFastener = true;
             d.fastenerPlaced = fastener.IsPlaced;
         }
+        // A scaffold in the hand is folded, so one saved as released comes back loose, as it falls.
+        if (GetComponent<ScaffoldPlacer>() is { } scaffold)
+        {
+            d.hasScaffold = true;
+            d.scaffoldAssembled = scaffold.IsAssembled;
+            d.scaffoldHeightIndex = scaffold.selectedIndex;
+        }
         var parts = new Parts(gameObject);
         if (parts.Button is { } button)
         {

@@ -83,5 +83,10 @@ public sealed partial class SaveableObject
         /// <summary>A clip, connector or light fixed to a surface.</summary>
         public bool hasPlacedFastener;
         public bool fastenerPlaced;
+
+        /// <summary>A scaffold: standing or folded, and its deck's height among the five (0 the lowest).</summary>
+        public bool hasScaffold;
+        public bool scaffoldAssembled;
+        public int scaffoldHeightIndex;
     }
 }

@@ -67,6 +67,9 @@ public sealed partial class SaveableObject
         static readonly JsonEncodedText N53 = JsonEncodedText.Encode("panelGroupRowHeight");
         static readonly JsonEncodedText N54 = JsonEncodedText.Encode("hasPlacedFastener");
         static readonly JsonEncodedText N55 = JsonEncodedText.Encode("fastenerPlaced");
+        static readonly JsonEncodedText N56 = JsonEncodedText.Encode("hasScaffold");
+        static readonly JsonEncodedText N57 = JsonEncodedText.Encode("scaffoldAssembled");
+        static readonly JsonEncodedText N58 = JsonEncodedText.Encode("scaffoldHeightIndex");
 
         public override void Write(Utf8JsonWriter w, SaveableObjectData d, JsonSerializerOptions options)
         {
@@ -127,6 +130,9 @@ public sealed partial class SaveableObject
             if (d.panelGroupRowHeight != 0f || float.IsNaN(d.panelGroupRowHeight)) WriteFloat(w, N53, d.panelGroupRowHeight);
             if (d.hasPlacedFastener) w.WriteBoolean(N54, true);
             if (d.fastenerPlaced) w.WriteBoolean(N55, true);
+            if (d.hasScaffold) w.WriteBoolean(N56, true);
+            if (d.scaffoldAssembled) w.WriteBoolean(N57, true);
+            if (d.scaffoldHeightIndex != 0) w.WriteNumber(N58, d.scaffoldHeightIndex);
             w.WriteEndObject();
         }
 
@@ -196,6 +202,9 @@ public sealed partial class SaveableObject
                 case "panelGroupRowHeight": d.panelGroupRowHeight = ReadFloat(ref r); break;
                 case "hasPlacedFastener": d.hasPlacedFastener = r.GetBoolean(); break;
                 case "fastenerPlaced": d.fastenerPlaced = r.GetBoolean(); break;
+                case "hasScaffold": d.hasScaffold = r.GetBoolean(); break;
+                case "scaffoldAssembled": d.scaffoldAssembled = r.GetBoolean(); break;
+                case "scaffoldHeightIndex": d.scaffoldHeightIndex = r.GetInt32(); break;
                     default: r.Skip(); break;
                 }
             }

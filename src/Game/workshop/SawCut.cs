@@ -6,7 +6,6 @@ public sealed class SawCut : Behaviour
 {
     const string PrimaryButton = "Fire1";
     const float NoHitYet = -999f;
-    const float EffectLifetimeWithoutParticles = 2f;
 
     public Camera? playerCamera;
     public float cutRange = 3f;
@@ -77,17 +76,6 @@ public sealed class SawCut : Behaviour
         sawMotion.OrNull()?.PlayOnce();
     }
 
-    void SpawnSawHitParticles(RaycastHit hit)
-    {
-        if (!sawHitParticlesPrefab.IsAlive()) return;
-        var parent = parentParticlesToHitObject ? hit.collider.transform : null;
-        var effect = Object.Instantiate(sawHitParticlesPrefab!, hit.point + hit.normal * particleSurfaceOffset, Quaternion.LookRotation(hit.normal), parent);
-        float longest = -1f;
-        foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>(true))
-        {
-            ps.Play();
-            longest = MathF.Max(longest, ps.duration + (ps.loop ? 0f : ps.startLifetime));
-        }
-        Destroy(effect, longest < 0f ? EffectLifetimeWithoutParticles : longest + particleDestroyBuffer);
-    }
+    void SpawnSawHitParticles(RaycastHit hit) =>
+        ToolHitEffects.Spawn(sawHitParticlesPrefab, hit, particleSurfaceOffset, parentParticlesToHitObject, particleDestroyBuffer);
 }

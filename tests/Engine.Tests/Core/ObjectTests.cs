@@ -27,6 +27,13 @@ internal sealed class Material : ScriptableObject;
 [DisallowMultipleComponent]
 internal sealed class Single : Behaviour;
 
+internal sealed class EnableCounter : Behaviour
+{
+    public int Enables, Updates;
+    protected override void OnEnable() => Enables++;
+    protected override void Update() => Updates++;
+}
+
 [Collection("engine statics")]
 public sealed class ObjectTests
 {
@@ -93,6 +100,28 @@ public sealed class ObjectTests
         Assert.Equal(7, ca.SeenCountInAwake); // settings are in place before the creation call
         Assert.Equal(new Vector3(5, 1, 0), cb.transform.position);
         Assert.Same(template, a.Target!.transform.parent!.gameObject);
+    }
+
+    [Fact]
+    public void a_clone_of_a_switched_off_component_starts_switched_off_and_gets_no_enable_call()
+    {
+        using var world = new TestWorld();
+        var template = GameObject.CreateTemplate("kit");
+        var off = template.AddComponent<EnableCounter>();
+        off.enabled = false;
+        template.AddComponent<Holder>();
+
+        var copy = Object.Instantiate(template);
+        var counter = copy.GetComponent<EnableCounter>()!;
+        Assert.False(counter.enabled);
+        Assert.Equal(0, counter.Enables);
+        Assert.True(copy.GetComponent<Holder>()!.enabled);
+        world.Step();
+        Assert.Equal(0, counter.Updates);
+
+        counter.enabled = true;
+        world.Step();
+        Assert.Equal((1, 1), (counter.Enables, counter.Updates));
     }
 
     [Fact]

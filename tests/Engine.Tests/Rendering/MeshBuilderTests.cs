@@ -63,12 +63,14 @@ public sealed class MeshBuilderTests
     [InlineData("sphere")]
     [InlineData("capsule")]
     [InlineData("plane")]
+    [InlineData("cone")]
     public void round_shapes_and_planes_face_out(string shape)
     {
         var (m, centre) = shape switch
         {
             "sphere" => (MeshBuilder.Sphere(0.5f), Vector3.zero),
             "capsule" => (MeshBuilder.Capsule(0.3f, 2f), Vector3.zero),
+            "cone" => (MeshBuilder.Cone(0.5f, 2f, 12), new Vector3(0f, 0.5f, 0f)),
             _ => (MeshBuilder.Plane(2f, 3f, 4, 2), Vector3.down),
         };
         AssertFacesOutward(m, centre);

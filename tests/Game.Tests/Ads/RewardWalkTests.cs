@@ -8,12 +8,9 @@ public sealed class RewardWalkTests
     {
         ShippedWalk.Walk("reward-tools.txt", (engine, player, log) =>
         {
-            // The game has no axe yet: a stand-in takes its place in the holder, before the hammer.
             var switcher = Object.FindObjectOfType<ToolSwitcher>(includeInactive: true)!;
-            var axe = new GameObject(PlayerTools.AxeName);
-            axe.transform.SetParent(switcher.transform, false);
-            axe.transform.SetAsFirstSibling();
-            switcher.tools[ToolSwitcher.AxeToolIndex] = axe;
+            var axe = switcher.tools[ToolSwitcher.AxeToolIndex]!;
+            Assert.NotNull(axe.GetComponent<AxeAttack>());
             var buttons = Object.FindObjectOfType<MobileRewardAdButtons>()!;
             string InHand() => switcher.tools[switcher.currentIndex]!.name;
 

@@ -3,7 +3,7 @@ namespace Game.Tests.Audio;
 [Collection("game statics")]
 public sealed class GameSoundsTests
 {
-    public static TheoryData<string> Sounds => new() { "SawBuzz", "HammerKnock", "Click", "Splash", "Chime" };
+    public static TheoryData<string> Sounds => new() { "SawBuzz", "HammerKnock", "Click", "Splash", "Chime", "AxeChop1", "AxeChop2" };
 
     static AudioClip Make(string name) => name switch
     {
@@ -11,6 +11,8 @@ public sealed class GameSoundsTests
         "HammerKnock" => GameSounds.HammerKnock(),
         "Click" => GameSounds.Click(),
         "Splash" => GameSounds.Splash(),
+        "AxeChop1" => GameSounds.AxeChop(0),
+        "AxeChop2" => GameSounds.AxeChop(1),
         _ => GameSounds.Chime(),
     };
 

@@ -25,6 +25,8 @@ public static class GameTemplates
         foreach (var (id, template) in StructureTemplates.Build(kit)) made[id] = template;
         foreach (var (id, template) in ElectricTemplates.Build(kit)) made[id] = template;
         foreach (var (id, template) in MachineTemplates.Build(kit)) made[id] = template;
+        foreach (var (id, template) in ScaffoldTemplates.Build(kit)) made[id] = template;
+        foreach (var (id, template) in ForestTemplates.Build(kit, made[CarryTemplates.LogLarge])) made[id] = template;
         foreach (var (id, template) in FarmTemplates.Build(kit)) made[id] = template;
         ContactShadows.AddTo(made.Values);
         foreach (var (id, template) in made) Resources.RegisterTemplate(PathOf(id), template);
