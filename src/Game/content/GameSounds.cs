@@ -169,6 +169,8 @@ public static class GameSounds
             s[i] = env * (0.8f * MathF.Sin(2f * MathF.PI * 90f * t) + 0.9f * low);
         }
         return Make(FootstepName, s);
+    }
+
     /// <summary>An axe biting into a trunk: a sharp split, a hollow woody knock and a low thud; each variant a little apart.</summary>
     public static AudioClip AxeChop(int variant)
     {
