@@ -60,18 +60,7 @@ internal sealed class MainMenuWorld : IDisposable
             .Where(p => p.Item2!.activeSelf).Select(p => p.Item1));
     }
 
-    public List<string> TakeAds()
-    {
-        var ads = Host!.Calls.Select(c => c.Method switch
-        {
-            "ShowInterstitialAd" => "white",
-            "ShowInterstitialAd2" => "black",
-            "BaoXiang" => "box",
-            _ => null,
-        }).OfType<string>().ToList();
-        Host.Calls.Clear();
-        return ads;
-    }
+    public List<string> TakeAds() => AdRequests.Take(Host!);
 
     public void Dispose()
     {

@@ -52,19 +52,7 @@ internal sealed class MenusWorld : IDisposable
     public Button Button(string name) =>
         Pause.GetComponentsInChildren<Button>(true).Where(b => b.gameObject.activeInHierarchy).Single(b => b.gameObject.name == name);
 
-    /// <summary>The advertisements asked for since the last call, by kind: white, black, box.</summary>
-    public List<string> TakeAds()
-    {
-        var ads = Host.Calls.Select(c => c.Method switch
-        {
-            "ShowInterstitialAd" => "white",
-            "ShowInterstitialAd2" => "black",
-            "BaoXiang" => "box",
-            _ => null,
-        }).OfType<string>().ToList();
-        Host.Calls.Clear();
-        return ads;
-    }
+    public List<string> TakeAds() => AdRequests.Take(Host);
 
     /// <summary>Which of the pause menu's panels shows: none while playing.</summary>
     public string Shown()
