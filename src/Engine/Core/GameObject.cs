@@ -181,6 +181,13 @@ public sealed partial class GameObject : Object
         return list.ToArray();
     }
 
+    /// <summary>The same search into a list the caller keeps, so a repeated search allocates nothing.</summary>
+    public void GetComponentsInChildren<T>(bool includeInactive, List<T> results) where T : class
+    {
+        results.Clear();
+        if (includeInactive || activeInHierarchy || isTemplate) CollectInChildren(this, includeInactive, results);
+    }
+
     static void CollectInChildren<T>(GameObject go, bool includeInactive, List<T> list) where T : class
     {
         if (!includeInactive && !go.activeFlag) return;

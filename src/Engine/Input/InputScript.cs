@@ -13,6 +13,7 @@ namespace VestraEngine;
 /// at FRAME pointer X Y      put the mouse at X, Y, fractions of the screen's width and height from its bottom-left corner
 /// at FRAME scroll N         turn the wheel N notches (+ away from the player)
 /// at FRAME screenshot FILE.png   save this frame's picture
+/// at FRAME seed N           draw the game's random numbers from a source seeded with N from here on
 /// </code>
 /// Frames count from 1, the first frame of the run; commands of one frame apply in the order written.
 /// KEY is a <see cref="KeyCode"/> name (W, E, Space, LeftShift, Alpha1, Mouse0 ...), in any case.
@@ -20,7 +21,7 @@ namespace VestraEngine;
 /// </summary>
 public sealed class InputScript
 {
-    const string CommandNames = "press, release, tap, mouse, pointer, scroll or screenshot";
+    const string CommandNames = "press, release, tap, mouse, pointer, scroll, screenshot or seed";
 
     static readonly Dictionary<string, KeyCode> keysByName = BuildKeyNames();
 
@@ -133,6 +134,13 @@ public sealed class InputScript
                 if (file.Length == 0 || !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                     return "screenshot takes a file name ending in .png";
                 command = new ScriptCommand(frame, ScriptCommandKind.Screenshot, KeyCode.None, Vector2.zero, file, number);
+                return null;
+            }
+            case "seed":
+            {
+                if (args.Length != 1 || !int.TryParse(args[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return "seed takes one whole number";
+                command = new ScriptCommand(frame, ScriptCommandKind.Seed, KeyCode.None, Vector2.zero, null, number, seed);
                 return null;
             }
             default:

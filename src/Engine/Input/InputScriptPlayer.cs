@@ -6,7 +6,7 @@ namespace VestraEngine;
 /// repeats exactly. While the cursor is locked the mouse sits in the middle of the screen, as on the
 /// desktop; with <see cref="MouseAsTouch"/> (a phone's run) there is no cursor to lock, and the left
 /// button is one finger. Screenshots go to <see cref="TakeScreenshot"/>; without one (a headless run)
-/// they are skipped, said once in the log.
+/// they are skipped, said once in the log. A seed command makes the game's random draws repeat from run to run.
 /// </summary>
 public sealed class InputScriptPlayer(InputScript script) : EngineModule
 {
@@ -57,6 +57,7 @@ public sealed class InputScriptPlayer(InputScript script) : EngineModule
                 input.mousePosition = to;
                 break;
             case ScriptCommandKind.Scroll: input.mouseScrollDelta += c.Amount; break;
+            case ScriptCommandKind.Seed: RandomSource.Shared = new RandomSource(c.Seed); break;
             case ScriptCommandKind.Screenshot:
                 if (TakeScreenshot is { } take) take(c.File!);
                 else if (!toldNoScreenshots)

@@ -8,6 +8,8 @@ public sealed class PromptBackdrops : Behaviour
     {
         public Text? label;
         public Image? backdrop;
+        // The text the backdrop was last sized for: measuring a text lays it out, so it is done once per text.
+        [NonSerialized] public string? measured;
     }
 
     public List<Pair> pairs = new();
@@ -21,7 +23,8 @@ public sealed class PromptBackdrops : Behaviour
             if (!p.label.IsAlive() || !p.backdrop.IsAlive()) continue;
             bool shown = p.label!.gameObject.activeSelf && !string.IsNullOrEmpty(p.label.text);
             if (p.backdrop!.gameObject.activeSelf != shown) p.backdrop.gameObject.SetActive(shown);
-            if (!shown) continue;
+            if (!shown || p.label.text == p.measured) continue;
+            p.measured = p.label.text;
             var size = p.backdrop.rectTransform.sizeDelta;
             float width = p.label.preferredWidth + Padding;
             if (width != size.x) p.backdrop.rectTransform.sizeDelta = new Vector2(width, size.y);

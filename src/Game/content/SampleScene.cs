@@ -49,6 +49,7 @@ public static class SampleScene
         PlaceBuildingMaterials(kit, templates);
         WorkshopMachines.Build(kit, templates);
         Garden.Build(kit, templates);
+        Fishing.Build(kit, templates);
         BuildRegistry(templates);
         var hub = PlayerRig.Build(PlayerStart, 180f);
         var hud = PlayerHud.Build(hub);

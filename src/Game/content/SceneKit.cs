@@ -122,6 +122,17 @@ public sealed class SceneKit
         return go;
     }
 
+    /// <summary>An invisible trigger box that the hand's aim passes through (a volume that notices what enters it).</summary>
+    public static BoxCollider TriggerBox(string name, Vector3 position, Vector3 size, Transform? parent = null)
+    {
+        var go = Group(name, position, parent);
+        go.layer = GameLayers.IgnoreRaycast;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        return box;
+    }
+
     /// <summary>Gives a persistent scene object its stable id: "SCENE_" and a GUID named by the scene and the object's path.</summary>
     public SaveableObject Persist(GameObject go, string prefabId = "")
     {

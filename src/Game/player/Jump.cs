@@ -16,7 +16,9 @@ public sealed class Jump : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!GameInput.GetButtonDown("Jump")) return;
+        // The world stands still while paused: a push queued now would throw the player up when it runs again
+        // (the fishing game's start key is the jump key).
+        if (Pause.isPaused || !GameInput.GetButtonDown("Jump")) return;
         if (groundCheck.IsAlive() && !groundCheck!.isGrounded) return;
         // A continuous force applied over one physics step.
         rigidbody?.AddForce(Vector3.up * (ForcePerStrength * jumpStrength), ForceMode.Force);

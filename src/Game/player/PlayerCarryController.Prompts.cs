@@ -60,6 +60,7 @@ public sealed partial class PlayerCarryController
     {
         Show(dropText, HasPlacementTargetAhead(false) ? "E - 连接" : "E - 放下");
         Show(throwText, GetCarryThrowText());
+        FillCarriedRodPrompt();
     }
 
     void FillEmptyHandsPrompts()

@@ -2,7 +2,7 @@ public sealed partial class SaveableObject
 {
     /// <summary>
     /// Puts one record onto this object: identity, pose, scale, active flag, body, counter, charge,
-    /// blade wear, paint index, light button, lock and a scaffold's look. Studs, panels and installations are put back by the restore's
+    /// blade wear, paint index, light button, lock, a scaffold's look and a fish's cooking. Studs, panels and installations are put back by the restore's
     /// later passes.
     /// </summary>
     public void ApplyData(SaveableObjectData? data)
@@ -38,6 +38,8 @@ public sealed partial class SaveableObject
         }
         if (data.hasPlacedFastener && data.fastenerPlaced && GetComponent<PlaceableFastener>() is { } fastener) fastener.MarkPlaced();
         if (data.hasScaffold && GetComponent<ScaffoldPlacer>() is { } scaffold) scaffold.RestoreLook(data.scaffoldAssembled, data.scaffoldHeightIndex);
+        // A fish left on the grill goes back on it in the next physics step and cooks on from here.
+        if (data.hasCookableFish && GetComponent<CookableFish>() is { } fish) fish.RestoreCooking(data.fishCooked, data.fishCookedSeconds);
         if (GetComponent<BuildableObject>() is { } buildable) buildable.isStump = data.isStump;
         if (GetComponent<BeamStructuralInfo>() is { } beam) beam.isStructural = data.isStructural;
     }

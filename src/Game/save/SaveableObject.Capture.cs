@@ -44,6 +44,12 @@ public sealed partial class SaveableObject
             d.scaffoldAssembled = scaffold.IsAssembled;
             d.scaffoldHeightIndex = scaffold.selectedIndex;
         }
+        if (GetComponent<CookableFish>() is { } fish)
+        {
+            d.hasCookableFish = true;
+            d.fishCooked = fish.isCooked;
+            d.fishCookedSeconds = fish.CookedSeconds;
+        }
         var parts = new Parts(gameObject);
         if (parts.Button is { } button)
         {

@@ -88,5 +88,10 @@ public sealed partial class SaveableObject
         public bool hasScaffold;
         public bool scaffoldAssembled;
         public int scaffoldHeightIndex;
+
+        /// <summary>A fish a grill cooks: cooked for good, or the game seconds it has cooked on the grill it lies on.</summary>
+        public bool hasCookableFish;
+        public bool fishCooked;
+        public float fishCookedSeconds;
     }
 }

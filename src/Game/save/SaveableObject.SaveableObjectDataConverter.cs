@@ -70,6 +70,9 @@ public sealed partial class SaveableObject
         static readonly JsonEncodedText N56 = JsonEncodedText.Encode("hasScaffold");
         static readonly JsonEncodedText N57 = JsonEncodedText.Encode("scaffoldAssembled");
         static readonly JsonEncodedText N58 = JsonEncodedText.Encode("scaffoldHeightIndex");
+        static readonly JsonEncodedText N59 = JsonEncodedText.Encode("hasCookableFish");
+        static readonly JsonEncodedText N60 = JsonEncodedText.Encode("fishCooked");
+        static readonly JsonEncodedText N61 = JsonEncodedText.Encode("fishCookedSeconds");
 
         public override void Write(Utf8JsonWriter w, SaveableObjectData d, JsonSerializerOptions options)
         {
@@ -133,6 +136,9 @@ public sealed partial class SaveableObject
             if (d.hasScaffold) w.WriteBoolean(N56, true);
             if (d.scaffoldAssembled) w.WriteBoolean(N57, true);
             if (d.scaffoldHeightIndex != 0) w.WriteNumber(N58, d.scaffoldHeightIndex);
+            if (d.hasCookableFish) w.WriteBoolean(N59, true);
+            if (d.fishCooked) w.WriteBoolean(N60, true);
+            if (d.fishCookedSeconds != 0f || float.IsNaN(d.fishCookedSeconds)) WriteFloat(w, N61, d.fishCookedSeconds);
             w.WriteEndObject();
         }
 
@@ -205,6 +211,9 @@ public sealed partial class SaveableObject
                 case "hasScaffold": d.hasScaffold = r.GetBoolean(); break;
                 case "scaffoldAssembled": d.scaffoldAssembled = r.GetBoolean(); break;
                 case "scaffoldHeightIndex": d.scaffoldHeightIndex = r.GetInt32(); break;
+                case "hasCookableFish": d.hasCookableFish = r.GetBoolean(); break;
+                case "fishCooked": d.fishCooked = r.GetBoolean(); break;
+                case "fishCookedSeconds": d.fishCookedSeconds = ReadFloat(ref r); break;
                     default: r.Skip(); break;
                 }
             }

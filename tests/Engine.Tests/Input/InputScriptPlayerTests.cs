@@ -71,6 +71,23 @@ public sealed class InputScriptPlayerTests
     }
 
     [Fact]
+    public void a_seeded_run_draws_the_same_random_numbers_from_its_seed_on()
+    {
+        float[] Draws()
+        {
+            using var w = new TestWorld(null, "Script", new InputScriptPlayer(Script("at 3 seed 42\n")));
+            w.Step(2);
+            RandomSource.Shared.Range(0f, 1f); // unseeded draws before the seed do not matter
+            w.Step();
+            return [RandomSource.Shared.value, RandomSource.Shared.Range(2f, 6f), RandomSource.Shared.value];
+        }
+        var first = Draws();
+        Assert.Equal(first, Draws());
+        var seeded = new RandomSource(42);
+        Assert.Equal(new[] { seeded.value, seeded.Range(2f, 6f), seeded.value }, first);
+    }
+
+    [Fact]
     public void a_locked_cursor_keeps_the_scripted_mouse_in_the_middle_of_the_screen()
     {
         var player = new InputScriptPlayer(Script("at 2 mouse 30 40\n"));

@@ -46,6 +46,9 @@ public sealed class InputScriptTests
     [InlineData("at 10 pointer 0.5 -0.1", "pointer takes two numbers from 0 to 1")]
     [InlineData("at 10 screenshot", "ending in .png")]
     [InlineData("at 10 screenshot shot.jpg", "ending in .png")]
+    [InlineData("at 10 seed", "seed takes one whole number")]
+    [InlineData("at 10 seed 1.5", "seed takes one whole number")]
+    [InlineData("at 10 seed 3 4", "seed takes one whole number")]
     public void a_bad_line_is_refused_with_its_line_number_and_the_reason(string line, string reason)
     {
         Assert.False(InputScript.TryParse("# walk\n\nat 1 press W\n" + line + "\n", "walk.txt", out var script, out var errors));
@@ -54,6 +57,15 @@ public sealed class InputScriptTests
         Assert.Contains(reason, error);
         Assert.Contains(line.Trim(), error);
         Assert.Empty(script.Commands);
+    }
+
+    [Theory]
+    [InlineData("at 4 seed 42", 42)]
+    [InlineData("at 4 seed -7", -7)]
+    public void a_seed_line_reads_as_its_seed(string line, int seed)
+    {
+        var c = One(line);
+        Assert.Equal((4, ScriptCommandKind.Seed, seed), (c.Frame, c.Kind, c.Seed));
     }
 
     [Fact]

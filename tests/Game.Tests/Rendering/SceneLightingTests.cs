@@ -25,7 +25,8 @@ public sealed class SceneLightingTests
             var shadow = rb.GetComponent<ContactShadow>();
             Assert.True(shadow is not null, rb.gameObject.name + " has no contact shadow");
             Assert.True(shadow!.visible, rb.gameObject.name + "'s shadow found no surface");
-            var rs = rb.GetComponentsInChildren<Renderer>();
+            // What shows: a hidden renderer (the rod's line while no bobber is out) lays no shadow.
+            var rs = rb.GetComponentsInChildren<Renderer>().Where(x => x.isVisible).ToArray();
             float bottom = rs.Min(x => x.boundsMin.y);
             var p = rs[0].boundsCenter;
             string name = rb.gameObject.name;
