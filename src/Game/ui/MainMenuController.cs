@@ -27,7 +27,7 @@ public sealed class MainMenuController : Behaviour
         // A menu is worked with the mouse; time runs here whatever stopped it in the scene left behind.
         Cursor.lockState = CursorLockMode.None;
         Cursor.visible = true;
-        if (!MenuPause.IsPaused) Time.timeScale = 1f;
+        if (!Pause.isPaused) Time.timeScale = 1f;
     }
 
     /// <summary>Escape steps back to the buttons from any other panel.</summary>

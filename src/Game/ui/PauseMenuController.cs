@@ -47,14 +47,14 @@ public sealed class PauseMenuController : Behaviour
         else ResumeGame();
     }
 
-    protected override void OnDestroy() => MenuPause.Release(this);
+    protected override void OnDestroy() => Pause.Release(this);
 
     public void PauseGame()
     {
         ADManager.Instance.ShowWhiteAd();
         isPaused = true;
         // Held before the help panel lets go, so the world does not run for an instant in between.
-        MenuPause.Hold(this);
+        Pause.Hold(this);
         if (tabHelperController.IsAlive() && tabHelperController!.isOpen) tabHelperController.CloseTabHelper(false);
         pauseMenuRoot.OrNull()?.SetActive(true);
         ShowPauseMenuPanel();
@@ -117,7 +117,7 @@ public sealed class PauseMenuController : Behaviour
     public void ConfirmQuit()
     {
         ADManager.Instance.ShowBlackAd();
-        MenuPause.Release(this);
+        Pause.Release(this);
         Cursor.visible = true;
         Cursor.lockState = CursorLockMode.None;
         Debug.Log(BackToMainMenuLog);
@@ -149,7 +149,7 @@ public sealed class PauseMenuController : Behaviour
     /// <summary>Back to play: the menu lets go of the world (which runs again unless another holder keeps it stopped), the cursor is locked and the camera looks again.</summary>
     public void RestoreGameplayState()
     {
-        MenuPause.Release(this);
+        Pause.Release(this);
         Cursor.lockState = CursorLockMode.Locked;
         Cursor.visible = false;
         tabHelperController.OrNull()?.SetCameraLook(true);

@@ -31,14 +31,14 @@ public sealed class TabHelperController : Behaviour
         else OpenTabHelper();
     }
 
-    protected override void OnDestroy() => MenuPause.Release(this);
+    protected override void OnDestroy() => Pause.Release(this);
 
     public void OpenTabHelper()
     {
         isOpen = true;
         tabHelperPanel.OrNull()?.SetActive(true);
         UpdateTabHelpHint();
-        MenuPause.Hold(this);
+        Pause.Hold(this);
         Cursor.visible = true;
         Cursor.lockState = CursorLockMode.None;
         SetCameraLook(false);
@@ -54,12 +54,12 @@ public sealed class TabHelperController : Behaviour
         tabHelperPanel.OrNull()?.SetActive(false);
         UpdateTabHelpHint();
         if (restoreGameplay) RestoreGameplayState();
-        else MenuPause.Release(this);
+        else Pause.Release(this);
     }
 
     public void RestoreGameplayState()
     {
-        MenuPause.Release(this);
+        Pause.Release(this);
         Cursor.lockState = CursorLockMode.Locked;
         Cursor.visible = false;
         SetCameraLook(true);

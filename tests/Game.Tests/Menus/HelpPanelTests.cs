@@ -27,10 +27,10 @@ public sealed class HelpPanelTests
         using var w = new MenusWorld();
         var miniGame = new object();
         w.Tap(KeyCode.Tab);
-        MenuPause.Hold(miniGame);
+        Pause.Hold(miniGame);
         w.Tap(KeyCode.Tab);
         Assert.Equal(0f, Time.timeScale);
-        MenuPause.Release(miniGame);
+        Pause.Release(miniGame);
         Assert.Equal(1f, Time.timeScale);
     }
 

@@ -70,12 +70,12 @@ public sealed class PauseMenuTests
     {
         using var w = new MenusWorld();
         var miniGame = new object();
-        MenuPause.Hold(miniGame);
+        Pause.Hold(miniGame);
         w.Tap(KeyCode.Escape);
         w.Tap(KeyCode.Escape);
         Assert.False(w.Pause.isPaused);
         Assert.Equal(0f, Time.timeScale);
-        MenuPause.Release(miniGame);
+        Pause.Release(miniGame);
         Assert.Equal(1f, Time.timeScale);
     }
 
