@@ -15,13 +15,14 @@ internal sealed record AppOptions
     public int? Quality { get; init; }
     public string? CheckScreenshot { get; init; }
     public float? Hour { get; init; }
+    public int? Seed { get; init; }
     public int? Coins { get; init; }
     public bool Dev { get; init; }
 
     public const int MaxCoins = 1_000_000;
 
     public const string Usage =
-        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless] [--quality 0|1|2] [--check-screenshot FILE.png] [--hour H] [--coins N] [--dev]";
+        "usage: App [--frames N] [--screenshot FILE.png] [--scene NAME] [--mobile] [--data-dir DIR] [--script FILE] [--headless] [--quality 0|1|2] [--check-screenshot FILE.png] [--hour H] [--coins N] [--seed N] [--dev]";
 
     /// <summary>Parses the arguments; an unknown option or a bad value is an error, not a guess.</summary>
     public static bool TryParse(string[] args, out AppOptions options, out string? error)
@@ -80,6 +81,11 @@ internal sealed record AppOptions
                     break;
                 case "--mobile": options = options with { Mobile = true }; break;
                 case "--headless": options = options with { Headless = true }; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    { error = "--seed needs a whole number"; return false; }
+                    options = options with { Seed = seed };
+                    break;
                 case "--dev": options = options with { Dev = true }; break;
                 default:
                     error = "unknown option " + a;

@@ -67,6 +67,7 @@ internal static class Program
         if (dataDir is not null) UserData.SetRoot(dataDir);
         Application.SimulateMobile = options.Mobile;
         WorldClock.StartHours = options.Hour;
+        FactoryWorkManager.StartSeed = options.Seed;
         WorkshopMachines.StartCoins = options.Coins;
         Debug.isDebugBuild = options.Dev;
         if (!options.Headless) OpenLogFile();

@@ -88,6 +88,16 @@ public sealed class StartChecksTests
     }
 
     [Theory]
+    [InlineData("seven")]
+    [InlineData("1.5")]
+    public void a_seed_that_is_not_a_whole_number_is_refused(string seed)
+    {
+        var run = AppRun.Start("--headless", "--frames", "1", "--seed", seed);
+        Assert.True(run.ExitCode == 2, "exit " + run.ExitCode + ": " + run.Error);
+        Assert.Contains("--seed needs a whole number", run.Error);
+    }
+
+    [Theory]
     [InlineData("-1")]
     [InlineData("1000001")]
     [InlineData("lots")]

@@ -17,6 +17,7 @@ public static class GameSounds
     public const string FootstepName = "Footstep";
     /// <summary>The menu click's silent lead: the click component starts this far in.</summary>
     public const float MenuClickLead = 0.04f;
+    public const string SprayHissName = "SprayHiss";
     public static readonly string[] AxeChopNames = ["AxeChop1", "AxeChop2"];
 
     /// <summary>Makes every generated sound known to <see cref="SoundLibrary"/>.</summary>
@@ -29,6 +30,7 @@ public static class GameSounds
         SoundLibrary.Register(ChimeName, Chime);
         SoundLibrary.Register(MenuClickName, MenuClick);
         SoundLibrary.Register(FootstepName, Footstep);
+        SoundLibrary.Register(SprayHissName, () => SprayHiss());
         for (int i = 0; i < AxeChopNames.Length; i++)
         {
             int variant = i;
@@ -169,6 +171,35 @@ public static class GameSounds
             s[i] = env * (0.8f * MathF.Sin(2f * MathF.PI * 90f * t) + 0.9f * low);
         }
         return Make(FootstepName, s);
+    }
+
+    /// <summary>A spray gun's hiss: bright noise that loops without a click (its ends fade into each other).</summary>
+    public static AudioClip SprayHiss(float seconds = 1f)
+    {
+        int n = (int)(seconds * Frequency);
+        var raw = new float[n];
+        var noise = new Noise(6);
+        float low = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float w = noise.Next();
+            low += (w - low) * 0.08f;
+            raw[i] = w - low; // high-passed: a hiss, not a rumble
+        }
+        // Cross-fade the last tenth into the first, so the loop has no seam.
+        int fade = n / 10;
+        var s = new float[n - fade];
+        for (int i = 0; i < s.Length; i++)
+        {
+            float v = raw[i];
+            if (i < fade)
+            {
+                float k = i / (float)fade;
+                v = v * k + raw[n - fade + i] * (1f - k);
+            }
+            s[i] = 0.5f * v;
+        }
+        return Make(SprayHissName, s);
     }
 
     /// <summary>An axe biting into a trunk: a sharp split, a hollow woody knock and a low thud; each variant a little apart.</summary>

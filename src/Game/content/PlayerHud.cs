@@ -14,6 +14,8 @@ public static class PlayerHud
         UiKit.Place(prompts, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 170f));
         var backdrops = prompts.gameObject.AddComponent<PromptBackdrops>();
         hub.interactText = PromptLine(prompts, backdrops, "Interact Prompt", 55f);
+        // A good in the shop names itself and its price above its key: two lines, when the lines below are hidden.
+        hub.interactText.rectTransform.sizeDelta = new Vector2(880f, 68f);
         hub.dropText = PromptLine(prompts, backdrops, "Drop Prompt", 15f);
         hub.throwText = PromptLine(prompts, backdrops, "Throw Prompt", -25f);
         hub.installLine1Text = PromptLine(prompts, backdrops, "Install Line 1", 55f);

@@ -1,7 +1,8 @@
-/// <summary>Keeps a dark backdrop behind each shown prompt line, as wide as its text; a backdrop is touched only when its line changed.</summary>
+/// <summary>Keeps a dark backdrop behind each shown prompt line, as wide as its text and as tall as its lines; a backdrop is touched only when its line changed.</summary>
 public sealed class PromptBackdrops : Behaviour
 {
     const float Padding = 28f;
+    const float MinHeight = 34f, LinePadding = 8f;
 
     [Serializable]
     public sealed class Pair
@@ -27,7 +28,8 @@ public sealed class PromptBackdrops : Behaviour
             p.measured = p.label.text;
             var size = p.backdrop.rectTransform.sizeDelta;
             float width = p.label.preferredWidth + Padding;
-            if (width != size.x) p.backdrop.rectTransform.sizeDelta = new Vector2(width, size.y);
+            float height = MathF.Max(MinHeight, p.label.preferredHeight + LinePadding);
+            if (width != size.x || height != size.y) p.backdrop.rectTransform.sizeDelta = new Vector2(width, height);
         }
     }
 }

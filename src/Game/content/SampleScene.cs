@@ -59,6 +59,9 @@ public static class SampleScene
         WorkshopMachines.EquipHandSaw(hub, templates);
         ScaffoldKits.Build(kit, templates, hub);
         Forest.Build(kit, templates, hub);
+        OrderYard.Build(kit, templates);
+        ShopInterior.Build(kit, templates, hub);
+        HallStations.Build(kit, templates, hub);
         TimeHud.Build();
         ContactShadows.AddToLooseObjects();
         PlayerTools.Equip(hub);

@@ -23,9 +23,11 @@ public sealed partial class PlayerCarryController
 
     bool HasCarriedBuildable() => carriedBuildable.IsAlive();
 
+    /// <summary>Every let-go of the carried object passes here: the piece fields and the workbench's mirror of the carried beam.</summary>
     void ClearCarriedPieceFields()
     {
         carriedPanelPiece = null;
         carriedBuildable = null;
+        ClearWorkbenchHeldPiece();
     }
 }

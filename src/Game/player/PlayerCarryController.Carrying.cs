@@ -29,6 +29,7 @@ public sealed partial class PlayerCarryController
         SetCarriedPlacersActive(obj, true);
         RefreshCarryGhosts();
         OnPickupBuildable(obj);
+        SetWorkbenchHeldPiece(obj);
         LeaveBeamPlacement();
         LeavePanelPlacement();
         if (!obj.CompareTag("Stud")) ResetStudState();
@@ -48,6 +49,7 @@ public sealed partial class PlayerCarryController
         Drop = Placers | Preview | ActivityTools | BallCharge,
         Throw = Drop | StudState,
         Take = Placers | Preview | StudState,
+        Workbench = Placers | ActivityTools | BallCharge | StudState,
         ForceClear = Placers | StudState,
     }
 

@@ -52,7 +52,7 @@ public sealed partial class PlayerCarryController
         if (GameInput.GetKeyDown(KeyCode.Q) && !IsInWorkbenchContext() && !IsBuildModeActive && !carriedObject.IsAlive())
         {
             if (TryHandleChopSawBatteryQPress() || TryHandleChopSawBladeQPress() || TryHandleBatteryChargerQPress()) return;
-            if (TryRemoveFromAimedShopRegister()) return;
+            if (TryRemoveFromAimedShopRegister() || TryCancelOrderAtAimedDesk()) return;
             TryHammerDetachAnyPlacedObject();
         }
 

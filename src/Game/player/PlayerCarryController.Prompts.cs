@@ -74,6 +74,7 @@ public sealed partial class PlayerCarryController
         }
         if (TryFillEmptyHandsFixturePrompt()) return;
         if (TryFillAimedScaffoldPrompt()) return;
+        if (TryFillOrderPrompts()) return;
         if (TryAimDefault<CarryableObject>(out var obj, out _) && obj!.Rigidbody.IsAlive() && !obj.Rigidbody!.isKinematic)
         {
             var counter = obj.GetComponent<CarryableItemCounter>();

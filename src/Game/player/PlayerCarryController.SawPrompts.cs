@@ -92,7 +92,7 @@ public sealed partial class PlayerCarryController
     bool TryFillAimedMachinePrompts(bool carried, bool free)
     {
         if (free && TryFillAimedSawPrompts(carried)) return true;
-        if (TryFillAimedPaintStationPrompts(carried, free)) return true;
+        if (TryFillAimedPaintStationPrompts(carried, free) || TryFillCarriedPalletPrompt(carried, free)) return true;
         return carried && free && TryFillCarriedBatteryPrompts();
     }
 

@@ -107,6 +107,7 @@ public sealed class ToolSwitcher : Behaviour
     // While something is carried, or a scaffold's or a work light's placer holds its keys, the hand stays as it is.
     bool IsSwitchingSuspended()
     {
+        if (WorkbenchInteraction.IsInWorkbenchContext) return true;
         if (toolHolderRoot is not null && toolHolderRoot.IsAlive() && !toolHolderRoot.activeInHierarchy) return true;
         var scaffold = scaffoldPlacer.OrNull();
         if (scaffold is not null && scaffold.enabled && scaffold.IsConsumingLMB()) return true;

@@ -34,8 +34,8 @@ public static partial class GameSaveManager
 
     /// <summary>
     /// Restores the slot into the scene just loaded: the player's pose, removed objects, persisted
-    /// objects, felled trees, snap connections, studs, panels, the machines' batteries and blades, wires and
-    /// the coin balance, in this order, within one frame.
+    /// objects, felled trees, snap connections, studs, panels, the machines' batteries and blades, wires, the
+    /// coin balance, the factory orders with their pallets and the painted panels' paint, in this order, within one frame.
     /// False when the slot no longer reads whole; the scene then stays as it was built.
     /// </summary>
     public static bool ApplyLoadedGameState(int slotNumber)
@@ -67,6 +67,8 @@ public static partial class GameSaveManager
         Pass(RestoreAllBatteryChargerInstallations, data, scene);
         Pass(RestoreWireConnections, data, scene);
         Pass(RestoreCoinBalance, data, scene);
+        Pass(RestoreFactoryOrders, data, scene);
+        Pass(RestorePaintedPanels, data, scene);
         Pass(RejoinStructures, data, scene);
     }
 

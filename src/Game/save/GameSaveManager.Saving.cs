@@ -104,6 +104,11 @@ public static partial class GameSaveManager
             batch.Set(CoinBalanceKey, coins);
             data.coinBalance = coins;
         }
+        if (CaptureFactoryOrders() is { } orders)
+        {
+            batch.Set(FactoryOrdersKey, orders);
+            data.factoryOrders = orders;
+        }
         counts = new SaveCounts(data.saveableObjects.Count, data.snapConnections.Count, data.wireConnections.Count);
         return batch;
     }

@@ -65,7 +65,8 @@ public static partial class GameSaveManager
             || !Take<List<WireConnectionData>>(snap, WireConnectionsKey, v => data.wireConnections = v, ref problem)
             || !Take<HashSet<string>>(snap, ChoppedTreesKey, v => data.choppedTrees = v, ref problem)
             || !Take<HashSet<string>>(snap, DeletedSceneObjectsKey, v => data.deletedSceneObjects = v, ref problem)
-            || !Take<int>(snap, CoinBalanceKey, v => data.coinBalance = v, ref problem))
+            || !Take<int>(snap, CoinBalanceKey, v => data.coinBalance = v, ref problem)
+            || !Take<FactoryOrdersData>(snap, FactoryOrdersKey, v => data.factoryOrders = v, ref problem))
             return Damaged(problem!, out state, out problem);
 
         problem = CheckValues(data);
@@ -82,6 +83,7 @@ public static partial class GameSaveManager
         if (data.playerPosition is { } p && !IsFinite(p)) return "the player's position is not a number";
         if (data.playerRotation is { } r && !IsRotation(r)) return "the player's rotation is not a rotation";
         if (data.coinBalance is < 0) return "the coin balance is negative";
+        if (data.factoryOrders is { } orders && CheckFactoryOrders(orders) is { } wrong) return wrong;
         if (data.saveableObjects is { } records)
         {
             foreach (var d in records)

@@ -13,4 +13,5 @@ internal sealed class SaveSlotData
     public HashSet<string>? choppedTrees;
     public HashSet<string>? deletedSceneObjects;
     public int? coinBalance;
+    public GameSaveManager.FactoryOrdersData? factoryOrders;
 }

@@ -7,8 +7,8 @@ namespace Game.Tests.Translator;
 public sealed class VisibleLabelsTests
 {
     static readonly Regex Tags = new("<[^>]+>");
-    // Key hints stay Latin on purpose: "E - 放置", "1/2/3", "Q 拆下".
-    static readonly Regex KeyHints = new(@"\b(?:[A-Z]|[0-9]+|LMB|RMB|Shift|Ctrl|Space|Tab|Esc)\b");
+    // Key hints stay Latin on purpose: "E - 放置", "1/2/3", "Q 拆下"; so do lengths in the orders' texts ("140cm").
+    static readonly Regex KeyHints = new(@"\b(?:[A-Z]|[0-9]+(?:cm)?|LMB|RMB|Shift|Ctrl|Space|Tab|Esc)\b");
     static readonly Regex Words = new("[A-Za-z]{2,}");
 
     [Fact]
@@ -37,6 +37,7 @@ public sealed class VisibleLabelsTests
     [InlineData("E - 放置", false)]
     [InlineData("<color=#F5B041>Q</color> 拆下", false)]
     [InlineData("1/2/3 选择颜色", false)]
+    [InlineData("4 × 面板 140cm 胡桃木色", false)]
     [InlineData("Continue", true)]
     [InlineData("Press E to open", true)]
     public void key_hints_are_not_english_but_words_are(string text, bool expected) => Assert.Equal(expected, IsEnglish(text));

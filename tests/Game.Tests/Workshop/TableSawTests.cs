@@ -40,13 +40,7 @@ public sealed class TableSawTests
             World.Step();
         }
 
-        static Transform Point(Transform parent, string name, Vector3 at)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(parent, false);
-            go.transform.localPosition = at;
-            return go.transform;
-        }
+        static Transform Point(Transform parent, string name, Vector3 at) => MachineModels.Part(name, parent, at);
 
         static GameObject Output(string name)
         {

@@ -28,6 +28,7 @@ public static class GameTemplates
         foreach (var (id, template) in ScaffoldTemplates.Build(kit)) made[id] = template;
         foreach (var (id, template) in ForestTemplates.Build(kit, made[CarryTemplates.LogLarge])) made[id] = template;
         foreach (var (id, template) in FarmTemplates.Build(kit)) made[id] = template;
+        foreach (var (id, template) in TradeTemplates.Build(kit)) made[id] = template;
         foreach (var (id, template) in FishingTemplates.Build(kit)) made[id] = template;
         ContactShadows.AddTo(made.Values);
         foreach (var (id, template) in made) Resources.RegisterTemplate(PathOf(id), template);

@@ -166,6 +166,8 @@ public static class StructureTemplates
         go.AddComponent<StudDefinition>().lengthUnits = units;
         go.AddComponent<StudSupportZone>();
         WorkItem(go, WorkItemTag.Kind.Stud, length, false);
+        // On a delivery pallet a stud lies by its middle, as a panel does.
+        SceneKit.Group(DeliveryPallet.AlignPointName, new Vector3(0f, 0f, length * 0.5f), go.transform, template: true);
         go.AddComponent<SaveableObject>();
         return go;
     }
