@@ -41,8 +41,12 @@ public static class MenuPanels
         var copy = panel.gameObject.AddComponent<CopyToClipboardButton>();
         var copyButton = MenuKit.Button(panel, "Copy Invite", "复制玩家群链接", new Vector2(-95f, -150f), new Vector2(250f, 42f), copy.CopyDiscordLink, MenuKit.BodySize);
         copyButton.image!.color = new Color(0.35f, 0.38f, 0.62f, 1f);
-        copy.copiedText = MenuKit.Label(panel, "Copied", "", 19, new Vector2(150f, -150f), new Vector2(220f, 40f), TextAnchor.MiddleLeft);
+        // The box around the "copied" line is drawn only once the line shows; the line keeps its words together.
+        var copiedBox = MenuKit.Panel(panel, "Copied Box", new Vector2(150f, -150f), new Vector2(220f, 42f), MenuKit.RowColour);
+        copiedBox.gameObject.AddComponent<UIPanelAutoBorder>();
+        copy.copiedText = MenuKit.Label(copiedBox, "Copied", "", 19, Vector2.zero, new Vector2(204f, 40f));
         copy.copiedText.color = Palette.UiAccent;
+        copy.copiedText.gameObject.AddComponent<NonBreakingSpaceText>();
         copy.copiedPanel = copy.copiedText.gameObject;
         copy.copiedPanel.SetActive(false);
 
@@ -76,6 +80,7 @@ public static class MenuPanels
         ui.slotInfoText = MenuKit.Label(row, "Slot Info", LoadGameMenu.EmptyText, MenuKit.BodySize, new Vector2(-10f, 14f), new Vector2(220f, 30f), TextAnchor.MiddleLeft);
         ui.slotTimeText = MenuKit.Label(row, "Slot Time", "", 18, new Vector2(-10f, -16f), new Vector2(220f, 28f), TextAnchor.MiddleLeft);
         ui.slotTimeText.color = new Color(1f, 1f, 1f, 0.7f);
+        ui.slotTimeText.gameObject.AddComponent<NonBreakingSpaceText>(); // the day and the time on one line
         var button = MenuKit.Button(row, "Slot Button", LoadGameMenu.LoadCaption, new Vector2(205f, 0f), new Vector2(150f, 54f), choose);
         ui.loadButton = button.gameObject;
         ui.loadButtonText = button.GetComponentInChildren<Text>();

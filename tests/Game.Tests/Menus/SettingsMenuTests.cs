@@ -161,4 +161,20 @@ public sealed class SettingsMenuTests
         SettingsMenu.ApplyStoredSettings();
         Assert.Equal(0, QualitySettings.GetQualityLevel());
     }
+
+    [Fact]
+    public void the_invite_button_copies_the_link_and_its_line_shows_boxed_on_one_line()
+    {
+        using var w = new SettingsWorld().Open();
+        var box = w.Menu.transform.Find("Copied Box")!;
+        var line = box.Find("Copied")!.GetComponent<Text>()!;
+        Assert.False(box.GetComponent<Image>()!.enabled);
+
+        w.Pointer.Click(w.Menu.transform.Find("Copy Invite")!.GetComponent<Button>()!);
+
+        Assert.Equal(CopyToClipboardButton.PlaceholderLink, GUIUtility.systemCopyBuffer);
+        Assert.True(line.gameObject.activeInHierarchy);
+        Assert.Equal("Discord\u00A0链接已复制", line.text);
+        Assert.True(box.GetComponent<Image>()!.enabled);
+    }
 }
