@@ -19,12 +19,7 @@ public class MenusBench
     [GlobalSetup]
     public void Setup()
     {
-        Debug.WriteToConsole = false;
-        UserData.SetRoot(Path.Combine(Path.GetTempPath(), "woodshop-bench-" + Guid.NewGuid().ToString("N")));
-        engine = new Engine();
-        GameBoot.Configure(engine);
-        engine.Start(SampleScene.Name);
-        for (int i = 0; i < 60; i++) engine.Tick(1f / 60f);
+        engine = GameSceneStart.Run();
         var pause = VestraEngine.Object.FindObjectOfType<PauseMenuController>()!;
         switch (State)
         {
