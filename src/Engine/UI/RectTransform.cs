@@ -259,10 +259,11 @@ public sealed class RectTransform : Component
         if (owner is not null) SyncFromRoot(owner.transform);
     }
 
-    // Outermost rectangle first; a recursion rather than a list, as pointers ask this every frame.
-    static void SyncFromRoot(Transform t)
+    // The root first, down to the given one; recursion instead of a gathered list, as pointers ask every frame.
+    static void SyncFromRoot(Transform? t)
     {
-        if (t.parentRef is { } parent) SyncFromRoot(parent);
+        if (t is null) return;
+        SyncFromRoot(t.parentRef);
         var rt = t.gameObject.GetComponent<RectTransform>();
         if (rt is null) return;
         if (rt.gameObject.GetComponent<Canvas>() is { } c && c.isRootCanvas) c.DriveRoot();
