@@ -44,6 +44,7 @@ public static partial class GameInput
     static readonly string[] Alpha3Aliases = ["Alpha3", "Three"];
     static readonly string[] Alpha4Aliases = ["Alpha4", "Four"];
     static readonly Dictionary<KeyCode, string[]> keyNameAliases = new();
+    static readonly Dictionary<string, string[]> buttonNameAliases = new();
 
     // Aliases.
 
@@ -72,12 +73,19 @@ public static partial class GameInput
         return aliases;
     }
 
+    // Any other button is its own name, made once like a key's.
+    static string[] ButtonNameAlias(string buttonName)
+    {
+        if (!buttonNameAliases.TryGetValue(buttonName, out var aliases)) buttonNameAliases[buttonName] = aliases = [buttonName];
+        return aliases;
+    }
+
     internal static string[] GetButtonAliases(string buttonName) => buttonName switch
     {
         "Fire1" => MouseLeftAliases,
         "Fire2" => MouseRightAliases,
-        "Jump" => ["Jump"],
-        _ => [buttonName],
+        "Jump" => SpaceAliases,
+        _ => ButtonNameAlias(buttonName),
     };
 
     internal static string[] GetMouseAliases(int button) => button switch
