@@ -75,9 +75,10 @@ internal sealed class BatchGeometry
         bool mirrored = m.Determinant3x3 < 0f;
         // The inverse transpose up to scale: the cofactors, turned round when the matrix mirrors.
         float sign = mirrored ? -1f : 1f;
-        var n0 = new Vector3(m.m11 * m.m22 - m.m12 * m.m21, m.m12 * m.m20 - m.m10 * m.m22, m.m10 * m.m21 - m.m11 * m.m20) * sign;
-        var n1 = new Vector3(m.m02 * m.m21 - m.m01 * m.m22, m.m00 * m.m22 - m.m02 * m.m20, m.m01 * m.m20 - m.m00 * m.m21) * sign;
-        var n2 = new Vector3(m.m01 * m.m12 - m.m02 * m.m11, m.m02 * m.m10 - m.m00 * m.m12, m.m00 * m.m11 - m.m01 * m.m10) * sign;
+        // Column j is where the cofactor matrix takes a normal's j-th axis.
+        var n0 = new Vector3(m.m11 * m.m22 - m.m12 * m.m21, m.m02 * m.m21 - m.m01 * m.m22, m.m01 * m.m12 - m.m02 * m.m11) * sign;
+        var n1 = new Vector3(m.m12 * m.m20 - m.m10 * m.m22, m.m00 * m.m22 - m.m02 * m.m20, m.m02 * m.m10 - m.m00 * m.m12) * sign;
+        var n2 = new Vector3(m.m10 * m.m21 - m.m11 * m.m20, m.m01 * m.m20 - m.m00 * m.m21, m.m00 * m.m11 - m.m01 * m.m10) * sign;
         var map = new int[piece.positions.Length];
         var chunk = chunks.Count > 0 ? chunks[^1] : null;
         Array.Fill(map, -1);

@@ -74,6 +74,32 @@ public sealed class StaticBatchingTests
         Assert.True(near.boundsMin.x <= 0.5f && near.boundsMax.x >= 3.5f);
     }
 
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f)]
+    [InlineData(-90f, 0f, 180f, 1f)]
+    [InlineData(30f, 45f, 10f, 1f)]
+    [InlineData(0f, 30f, 0f, -1f)]
+    public void a_turned_or_mirrored_pieces_merged_normals_face_where_its_own_do(float x, float y, float z, float mirror)
+    {
+        using var w = new TestWorld();
+        var piece = Piece(w, "piece", new Vector3(1f, 0.5f, 1f), new Material(Color.red), MeshBuilder.Box(1f, 0.5f, 2f));
+        piece.transform.rotation = Quaternion.Euler(x, y, z);
+        piece.transform.localScale = new Vector3(mirror, 1f, 1.5f);
+        Settle(w);
+
+        var chunk = Assert.Single(BatchGeometry.Build(Assert.Single(piece.batchedIn!), refine: false).chunks);
+        var mesh = piece.GetComponent<MeshFilter>()!.sharedMesh!;
+        var m = piece.localToWorld;
+        for (int v = 0; v < chunk.positions.Count; v++)
+        {
+            // The same corner of the piece, its normal turned as the piece is (a box's faces stay square to it).
+            int source = Enumerable.Range(0, mesh.vertexCount).First(i =>
+                (m.MultiplyPoint3x4(mesh.vertices[i]) - chunk.positions[v]).sqrMagnitude < 1e-8f
+                && Vector3.Dot(piece.transform.rotation * mesh.normals[i] * (Mathf.Approximately(Mathf.Abs(mesh.normals[i].x), 1f) ? mirror : 1f), chunk.normals[v]) > 0.999f);
+            Assert.InRange(source, 0, mesh.vertexCount - 1);
+        }
+    }
+
     public static TheoryData<string, Action<MeshRenderer>> Changes => new()
     {
         { "moved", r => r.transform.position += new Vector3(0.01f, 0f, 0f) },
