@@ -34,6 +34,15 @@ public sealed class FastenerSurfaceSaveTests
         return (clip, connector);
     }
 
+    /// <summary>Changes the object records of slot 1 as a hand-edited or older file would hold them.</summary>
+    static void EditRecords(Action<List<SaveableObject.SaveableObjectData>> edit)
+    {
+        string file = GameSaveManager.GetSaveFileName(1);
+        var records = SaveFiles.Load<List<SaveableObject.SaveableObjectData>>(GameSaveManager.SaveableObjectsKey, file)!;
+        edit(records);
+        SaveFiles.Save(GameSaveManager.SaveableObjectsKey, records, file);
+    }
+
     [Fact]
     public void a_clip_on_a_beam_and_a_connector_on_a_panel_come_back_on_them_and_move_and_are_carried_with_them()
     {
@@ -79,11 +88,11 @@ public sealed class FastenerSurfaceSaveTests
         using var w = new SaveWorld(Yard);
         var (clipId, _) = SettleAndSave(w);
         var clipAt = ById(clipId).transform.position;
-        string file = GameSaveManager.GetSaveFileName(1);
-        var records = SaveFiles.Load<List<SaveableObject.SaveableObjectData>>(GameSaveManager.SaveableObjectsKey, file)!;
-        Assert.Equal(2, records.Count(r => r.fastenerSurfaceSaveId is not null));
-        foreach (var r in records) (r.fastenerSurfaceSaveId, r.fastenerSurfacePath) = (null, null);
-        SaveFiles.Save(GameSaveManager.SaveableObjectsKey, records, file);
+        EditRecords(records =>
+        {
+            Assert.Equal(2, records.Count(r => r.fastenerSurfaceSaveId is not null));
+            foreach (var r in records) (r.fastenerSurfaceSaveId, r.fastenerSurfacePath) = (null, null);
+        });
 
         Assert.True(w.Load());
         w.Step(5);
@@ -101,11 +110,11 @@ public sealed class FastenerSurfaceSaveTests
         using var w = new SaveWorld(Yard);
         var (clipId, connectorId) = SettleAndSave(w);
         var clipAt = ById(clipId).transform.position;
-        string file = GameSaveManager.GetSaveFileName(1);
-        var records = SaveFiles.Load<List<SaveableObject.SaveableObjectData>>(GameSaveManager.SaveableObjectsKey, file)!;
-        records.Single(r => r.saveId == clipId).fastenerSurfaceSaveId = "SCENE_nowhere";
-        records.Single(r => r.saveId == connectorId).fastenerSurfacePath = "No Such Part";
-        SaveFiles.Save(GameSaveManager.SaveableObjectsKey, records, file);
+        EditRecords(records =>
+        {
+            records.Single(r => r.saveId == clipId).fastenerSurfaceSaveId = "SCENE_nowhere";
+            records.Single(r => r.saveId == connectorId).fastenerSurfacePath = "No Such Part";
+        });
 
         Assert.True(w.Load());
         w.Step();
