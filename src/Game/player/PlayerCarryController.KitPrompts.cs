@@ -6,6 +6,8 @@ public sealed partial class PlayerCarryController
 {
     public const string ScaffoldAimGroundText = "瞄准地面";
     public const string ScaffoldHoldToLockText = "按住鼠标右键 - 锁定位置";
+    /// <summary>While the button is held: the whole seconds held so far and those needed.</summary>
+    public const string ScaffoldHoldingFormat = "按住鼠标右键 - 锁定位置 ({0}/{1} 秒)";
     public const string ScaffoldAssembleFormat = "E - 搭建脚手架 | 滚轮 - 高度 [{0}/{1}]";
     public const string ScaffoldUnlockText = "鼠标右键 - 解锁";
     public const string WateringCanPourText = "按住鼠标左键 - 浇水";
@@ -25,7 +27,14 @@ public sealed partial class PlayerCarryController
             Show(throwText, ScaffoldUnlockText);
             return true;
         }
-        Show(dropText, p.HasValidPose ? ScaffoldHoldToLockText : ScaffoldAimGroundText);
+        if (!p.HasValidPose) Show(dropText, ScaffoldAimGroundText);
+        else if (p.holdTimer <= 0f) Show(dropText, ScaffoldHoldToLockText);
+        else
+        {
+            int held = (int)p.holdTimer, needed = (int)MathF.Ceiling(p.holdSeconds);
+            Show(dropText, scaffoldHeightLine.Holds(p, -1 - held, needed) ? scaffoldHeightLine.Text
+                : scaffoldHeightLine.Keep(p, -1 - held, needed, 0, Format(ScaffoldHoldingFormat, held, needed)));
+        }
         Show(throwText, GetCarryThrowText());
         return true;
     }

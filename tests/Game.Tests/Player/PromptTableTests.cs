@@ -118,6 +118,13 @@ public sealed class PromptTableTests
                 p.hasValidPose = true;
             },
             L(drop: "按住鼠标右键 - 锁定位置", thrown: "鼠标左键 - 丢出"), L(drop: "长按锁定位置", thrown: "丢出")),
+        new("a scaffold kit held 3.4 s of the 5 it takes to lock", s =>
+            {
+                var p = s.Carry("Scaffold", dress: Scaffold).GetComponent<ScaffoldPlacer>()!;
+                p.enabled = false;
+                (p.hasValidPose, p.holdTimer) = (true, 3.4f);
+            },
+            L(drop: "按住鼠标右键 - 锁定位置 (3/5 秒)", thrown: "鼠标左键 - 丢出"), L(drop: "长按锁定位置 (3/5 秒)", thrown: "丢出")),
         new("a scaffold kit locked at its second height", s =>
             {
                 var p = s.Carry("Scaffold", dress: Scaffold).GetComponent<ScaffoldPlacer>()!;
