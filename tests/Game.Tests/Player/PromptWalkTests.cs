@@ -44,6 +44,13 @@ public sealed class PromptWalkTests
             (690, null, "E - 搭建脚手架 | 滚轮 - 高度 [2/5]", "鼠标右键 - 解锁"),
         ],
         ["garden-tomato.txt"] = [(575, null, "E - 放下", "按住鼠标左键 - 浇水")],
+        ["panel-beside-a-group.txt"] =
+        [
+            (325, null, "E - 连接", "鼠标左键 - 丢出"),
+            (340, null, "E - 放置", "滚轮 - 选项 | R 行模式 | X 取消"),
+            (365, null, "E - 放置", "滚轮 - 选项 | R 直线模式 | X 取消"),
+            (390, null, "E - 连接", "鼠标左键 - 丢出"),
+        ],
         ["save-and-load.txt"] = [(1810, null, "E - 放置", "滚轮 - A 面 | R 取消")],
     };
 
