@@ -30,6 +30,9 @@ public class Text : Graphic, ILayoutElement
     [NonSerialized] TextLayoutResult? cached;
     [NonSerialized] (string text, TextSettings settings, Vector2 size, object measure) cachedKey;
 
+    /// <summary>The enabled <see cref="Outline"/> on this label, if any; it sets this itself.</summary>
+    [NonSerialized] internal Outline? outline;
+
     /// <summary>Raised as soon as <see cref="text"/> takes a different value.</summary>
     public event Action<Text>? OnTextChanged;
 
