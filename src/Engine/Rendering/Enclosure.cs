@@ -25,6 +25,15 @@ public sealed class Enclosure : Behaviour, ISlotted
     /// </summary>
     public float daylightInside;
 
+    /// <summary>The daylight inside with <paramref name="sun"/> as it shines now: its colour and strength times <see cref="daylightInside"/>; none without a sun.</summary>
+    public Color Daylight(Light? sun)
+    {
+        if (!sun.IsAlive() || !sun!.isActiveAndEnabled) return Color.black;
+        var c = sun.color * (MathF.Max(0f, sun.intensity) * Mathf.Clamp01(daylightInside));
+        c.a = 1f;
+        return c;
+    }
+
     int ISlotted.Slot { get; set; } = -1;
 
     internal void WorldBox(out Vector3 min, out Vector3 max)
