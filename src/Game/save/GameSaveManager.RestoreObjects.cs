@@ -46,27 +46,46 @@ public static partial class GameSaveManager
             if (byId.TryGetValue(record.saveId, out var existing))
             {
                 existing.ApplyData(record);
+                RestoreCrop(existing.gameObject, record, byId);
                 continue;
             }
-            if (record.runtimeSpawned) SpawnAgain(record, scene);
+            if (record.runtimeSpawned && SpawnAgain(record, scene) is { } spawned) RestoreCrop(spawned, record, byId);
         }
         Debug.Log("已加载可存档对象。");
     }
 
-    static void SpawnAgain(SaveableObject.SaveableObjectData record, RestoreScene scene)
+    /// <summary>A tomato goes back into its bed (a scene object, so already there) and a crop to its stage; a harvested bunch stays put.</summary>
+    static void RestoreCrop(GameObject go, SaveableObject.SaveableObjectData record, Dictionary<string, SaveableObject> byId)
+    {
+        var crop = record.hasCrop
+            ? new CropRecord
+            {
+                planted = record.cropPlanted,
+                crop = record.cropName,
+                stage = record.cropStage,
+                water = record.cropWater,
+                bedSaveId = record.cropBedSaveId,
+                bedStage = record.cropBedStage,
+                bedWater = record.cropBedWater,
+            }
+            : null;
+        CropSaving.Apply(go, crop, id => byId.TryGetValue(id, out var s) ? s : null);
+    }
+
+    static GameObject? SpawnAgain(SaveableObject.SaveableObjectData record, RestoreScene scene)
     {
         var registry = SavePrefabRegistry.Instance.OrNull();
         if (registry is null)
         {
             Debug.LogWarning("无法生成运行时存档对象。场景中没有找到 SavePrefabRegistry。");
-            return;
+            return null;
         }
         string prefabId = record.prefabId ?? "";
         var template = registry.GetPrefab(prefabId);
         if (template is null)
         {
             Debug.LogWarning("没有为 prefabId 注册预制体：" + prefabId);
-            return;
+            return null;
         }
         var go = Object.Instantiate(template, record.position, record.rotation);
         go.name = prefabId;
@@ -74,6 +93,7 @@ public static partial class GameSaveManager
         saveable.RestoreSavedIdentity(record.saveId!, prefabId, record.runtimeSpawned);
         saveable.ApplyData(record);
         scene.AddSpawned(go, saveable);
+        return go;
     }
 
     internal static void LoadChoppedTrees(SaveSlotData data, RestoreScene scene)

@@ -50,6 +50,17 @@ public sealed partial class SaveableObject
             d.fishCooked = fish.isCooked;
             d.fishCookedSeconds = fish.CookedSeconds;
         }
+        if (CropSaving.Capture(gameObject) is { } crop)
+        {
+            d.hasCrop = true;
+            d.cropPlanted = crop.planted;
+            d.cropName = crop.crop;
+            d.cropStage = crop.stage;
+            d.cropWater = crop.water;
+            d.cropBedSaveId = crop.bedSaveId;
+            d.cropBedStage = crop.bedStage;
+            d.cropBedWater = crop.bedWater;
+        }
         var parts = new Parts(gameObject);
         if (parts.Button is { } button)
         {

@@ -93,5 +93,18 @@ public sealed partial class SaveableObject
         public bool hasCookableFish;
         public bool fishCooked;
         public float fishCookedSeconds;
+
+        /// <summary>
+        /// A crop (a pot, or a tomato in a soil bed): planted or not, its crop's name, stage and water
+        /// toward the next; for a bed's tomato also the bed's save id, stage and water.
+        /// </summary>
+        public bool hasCrop;
+        public bool cropPlanted;
+        public string? cropName;
+        public int cropStage;
+        public float cropWater;
+        public string? cropBedSaveId;
+        public int cropBedStage;
+        public float cropBedWater;
     }
 }

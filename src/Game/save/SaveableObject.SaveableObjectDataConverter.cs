@@ -73,6 +73,14 @@ public sealed partial class SaveableObject
         static readonly JsonEncodedText N59 = JsonEncodedText.Encode("hasCookableFish");
         static readonly JsonEncodedText N60 = JsonEncodedText.Encode("fishCooked");
         static readonly JsonEncodedText N61 = JsonEncodedText.Encode("fishCookedSeconds");
+        static readonly JsonEncodedText N62 = JsonEncodedText.Encode("hasCrop");
+        static readonly JsonEncodedText N63 = JsonEncodedText.Encode("cropPlanted");
+        static readonly JsonEncodedText N64 = JsonEncodedText.Encode("cropName");
+        static readonly JsonEncodedText N65 = JsonEncodedText.Encode("cropStage");
+        static readonly JsonEncodedText N66 = JsonEncodedText.Encode("cropWater");
+        static readonly JsonEncodedText N67 = JsonEncodedText.Encode("cropBedSaveId");
+        static readonly JsonEncodedText N68 = JsonEncodedText.Encode("cropBedStage");
+        static readonly JsonEncodedText N69 = JsonEncodedText.Encode("cropBedWater");
 
         public override void Write(Utf8JsonWriter w, SaveableObjectData d, JsonSerializerOptions options)
         {
@@ -139,6 +147,14 @@ public sealed partial class SaveableObject
             if (d.hasCookableFish) w.WriteBoolean(N59, true);
             if (d.fishCooked) w.WriteBoolean(N60, true);
             if (d.fishCookedSeconds != 0f || float.IsNaN(d.fishCookedSeconds)) WriteFloat(w, N61, d.fishCookedSeconds);
+            if (d.hasCrop) w.WriteBoolean(N62, true);
+            if (d.cropPlanted) w.WriteBoolean(N63, true);
+            if (d.cropName is not null) w.WriteString(N64, d.cropName);
+            if (d.cropStage != 0) w.WriteNumber(N65, d.cropStage);
+            if (d.cropWater != 0f || float.IsNaN(d.cropWater)) WriteFloat(w, N66, d.cropWater);
+            if (d.cropBedSaveId is not null) w.WriteString(N67, d.cropBedSaveId);
+            if (d.cropBedStage != 0) w.WriteNumber(N68, d.cropBedStage);
+            if (d.cropBedWater != 0f || float.IsNaN(d.cropBedWater)) WriteFloat(w, N69, d.cropBedWater);
             w.WriteEndObject();
         }
 
@@ -214,6 +230,14 @@ public sealed partial class SaveableObject
                 case "hasCookableFish": d.hasCookableFish = r.GetBoolean(); break;
                 case "fishCooked": d.fishCooked = r.GetBoolean(); break;
                 case "fishCookedSeconds": d.fishCookedSeconds = ReadFloat(ref r); break;
+                case "hasCrop": d.hasCrop = r.GetBoolean(); break;
+                case "cropPlanted": d.cropPlanted = r.GetBoolean(); break;
+                case "cropName": d.cropName = ReadString(ref r); break;
+                case "cropStage": d.cropStage = r.GetInt32(); break;
+                case "cropWater": d.cropWater = ReadFloat(ref r); break;
+                case "cropBedSaveId": d.cropBedSaveId = ReadString(ref r); break;
+                case "cropBedStage": d.cropBedStage = r.GetInt32(); break;
+                case "cropBedWater": d.cropBedWater = ReadFloat(ref r); break;
                     default: r.Skip(); break;
                 }
             }
