@@ -19,12 +19,7 @@ public class HubFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Debug.WriteToConsole = false;
-        UserData.SetRoot(Path.Combine(Path.GetTempPath(), "woodshop-bench-" + Guid.NewGuid().ToString("N")));
-        engine = new Engine();
-        GameBoot.Configure(engine);
-        engine.Start();
-        for (int i = 0; i < 60; i++) engine.Tick(1f / 60f); // the player lands at the start
+        engine = GameSceneStart.Run();
         var templates = GameTemplates.For(new SceneKit(SampleScene.Name, compressedMeshes: true));
         var beam = templates[StructureTemplates.Beam(BeamStructuralInfo.BeamSize.Small, 1)];
         for (int i = 0; i < ExtraBeams; i++)

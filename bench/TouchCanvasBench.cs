@@ -23,7 +23,7 @@ public class TouchCanvasBench
         Application.SimulateMobile = Canvas == "touch";
         engine = new Engine();
         GameBoot.Configure(engine);
-        engine.Start();
+        engine.Start(SampleScene.Name);
         if (Canvas == "none") MobileInputCanvasBootstrap.DestroyCanvas();
         for (int i = 0; i < 120; i++) engine.Tick(1f / 60f);
     }

@@ -75,6 +75,9 @@ internal static class Program
         using var engine = new Engine();
         GameBoot.Configure(engine);
         engine.BuildList.AddRange(DemoScenes.All);
+        // The player's settings hold from the first frame; --quality chooses for this run only. Before the
+        // window opens, so it opens full screen and with the multisampling the quality asks for.
+        SettingsMenu.ApplyStoredSettings(keepQuality: options.Quality is not null);
         if (options.Quality is { } quality) QualitySettings.SetQualityLevel(quality);
         return options.Headless ? RunHeadless(engine, options, script) : RunWindowed(engine, options, script);
     }
@@ -82,7 +85,7 @@ internal static class Program
     static int RunHeadless(Engine engine, AppOptions options, InputScript? script)
     {
         if (script is not null) engine.AddModule(new InputScriptPlayer(script) { MouseAsTouch = options.Mobile });
-        StartScene(engine, options);
+        StartScene(engine, options, script is not null);
         if (engine.ActiveScene is null) return 1;
         // Without a window the engine runs headless at a fixed 60 frames per second of game time.
         int frames = options.Frames ?? 60;
@@ -94,7 +97,7 @@ internal static class Program
     static int RunWindowed(Engine engine, AppOptions options, InputScript? script)
     {
         DesktopHost host;
-        try { host = new DesktopHost(engine); }
+        try { host = new DesktopHost(engine, new DesktopSettings { FullScreen = Screen.fullScreen }); }
         catch (Exception ex)
         {
             Debug.LogError("Could not open the window: " + ex.Message + " (run with --headless where there is no display)");
@@ -114,7 +117,7 @@ internal static class Program
         host.Renderer.Overlays.Add(new ActionPainter((_, _) => Demos.TextDemo.Paint(engine)));
         using (host)
         {
-            StartScene(engine, options);
+            StartScene(engine, options, script is not null);
             if (Application.targetFrameRate > 0) host.TargetFrameRate = Application.targetFrameRate;
             if (engine.ActiveScene is null) return 1;
             int code = host.Run(options.Frames, options.Screenshot);
@@ -144,11 +147,12 @@ internal static class Program
         }
     }
 
-    /// <summary>The named scene, else the build list's first; while the game scene is still empty, the render demo.</summary>
-    static void StartScene(Engine engine, AppOptions options)
+    /// <summary>
+    /// The named scene, else the build list's first (the publisher's, which leads through the intro to the
+    /// main menu). A scripted walk is a walk through the game, so without --scene it starts in the game scene.
+    /// </summary>
+    static void StartScene(Engine engine, AppOptions options, bool scripted)
     {
-        engine.Start(options.Scene);
-        if (options.Scene is null && engine.ActiveScene is { rootCount: 0, name: "SampleScene" })
-            engine.LoadScene(Demos.RenderDemo.SceneName);
+        engine.Start(options.Scene ?? (scripted ? SampleScene.Name : null));
     }
 }

@@ -32,6 +32,8 @@ public sealed class DesktopWindow
         Rl.Raylib.InitWindow(Math.Max(64, s.Width), Math.Max(64, s.Height), title);
         if (!Rl.Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         RendererName = GraphicsDevice.QueryRendererName();
+        SystemInfo.graphicsDeviceName = RendererName;
+        SystemInfo.graphicsDeviceType = GraphicsDevice.QueryDeviceType();
         IsSoftwareRenderer = softwareAtOpen || GraphicsDevice.IsSoftwareName(RendererName);
         GraphicsDevice.SoftwareInUse = IsSoftwareRenderer;
         if (IsSoftwareRenderer && msaaAtOpen > 0) Debug.Log("Drawing with the software renderer " + RendererName + ": multisampling is off.");

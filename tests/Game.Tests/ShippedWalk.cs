@@ -65,12 +65,17 @@ internal static class ShippedWalk
     /// <summary>The file of a shipped walk.</summary>
     public static string PathOf(string scriptFile) => Path.Combine(RepositoryPaths.Root(), "assets", "scripts", scriptFile);
 
-    static void Run(string scriptFile, Action? started, Action<Engine, InputScriptPlayer, LogCapture> body, bool mobile = false)
+    /// <summary>As <see cref="Walk"/>, from the program's first scene (the publisher's, then the intro and the main menu) rather than the game scene.</summary>
+    public static void WalkFromStart(string scriptFile, Action<Engine, InputScriptPlayer, LogCapture> walk, string? dataFolder = null) =>
+        Run(scriptFile, null, walk, firstScene: null, dataFolder: dataFolder);
+
+    static void Run(string scriptFile, Action? started, Action<Engine, InputScriptPlayer, LogCapture> body, bool mobile = false,
+        string? firstScene = SampleScene.Name, string? dataFolder = null)
     {
         Debug.WriteToConsole = false;
         using var log = new LogCapture();
         Assert.True(InputScript.TryLoad(PathOf(scriptFile), out var script, out var errors), string.Join("\n", errors));
-        string data = Path.Combine(Path.GetTempPath(), "woodshop-walk-" + Guid.NewGuid().ToString("N"));
+        string data = dataFolder ?? Path.Combine(Path.GetTempPath(), "woodshop-walk-" + Guid.NewGuid().ToString("N"));
         UserData.SetRoot(data);
         Application.SimulateMobile = mobile;
         try
@@ -79,7 +84,7 @@ internal static class ShippedWalk
             GameBoot.Configure(engine);
             var player = new InputScriptPlayer(script) { MouseAsTouch = mobile };
             engine.AddModule(player);
-            engine.Start();
+            engine.Start(firstScene);
             started?.Invoke();
             body(engine, player, log);
         }
@@ -87,7 +92,7 @@ internal static class ShippedWalk
         {
             Application.SimulateMobile = false;
             UserData.SetRoot(TestWorld.DataFolder);
-            if (Directory.Exists(data)) Directory.Delete(data, true);
+            if (dataFolder is null && Directory.Exists(data)) Directory.Delete(data, true);
         }
     }
 }

@@ -32,6 +32,13 @@ public static class GraphicsDevice
         return false;
     }
 
+    /// <summary>The kind of OpenGL context the window opened: a desktop profile, or OpenGL ES where Raylib was built for it.</summary>
+    internal static GraphicsDeviceType QueryDeviceType() => Raylib_cs.Rlgl.GetVersion() switch
+    {
+        Raylib_cs.GlVersion.OpenGlEs20 => GraphicsDeviceType.OpenGLES2,
+        _ => GraphicsDeviceType.OpenGLCore,
+    };
+
     /// <summary>The renderer string of the current OpenGL context, or "unknown".</summary>
     internal static string QueryRendererName()
     {

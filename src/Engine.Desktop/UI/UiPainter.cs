@@ -121,6 +121,23 @@ public sealed class UiPainter
         float scale = MathF.Abs(text.transform.lossyScale.x);
         if (scale <= 0f) return;
         float left = b.xMin, top = screenHeight - b.yMax;
+        if (text.outline is { } outline)
+        {
+            var edge = outline.effectColor;
+            edge.a *= item.color.a;
+            float dx = outline.effectDistance.x * scale, dy = outline.effectDistance.y * scale;
+            for (int corner = 0; corner < 4; corner++)
+            {
+                var shift = new NVector2((corner & 1) == 0 ? dx : -dx, (corner & 2) == 0 ? dy : -dy);
+                foreach (var line in layout.lines)
+                    foreach (var run in line.runs)
+                    {
+                        if (string.IsNullOrWhiteSpace(run.text)) continue;
+                        float y = line.y + line.height - (UiTextLayout.Measure.LineHeight(run.fontSize) + run.fontSize) * 0.5f;
+                        DrawTextRun(run.text, new NVector2(left + (line.x + run.x) * scale, top + y * scale) + shift, run.fontSize * scale, edge, run.style);
+                    }
+            }
+        }
         foreach (var line in layout.lines)
             foreach (var run in line.runs)
             {

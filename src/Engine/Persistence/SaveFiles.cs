@@ -151,8 +151,10 @@ public static class SaveFiles
         string path = PathOf(fileName);
         try
         {
-            File.Delete(AtomicFile.TempPathOf(path));
             SaveFileCache.Forget(path);
+            // No saves folder yet (nothing was ever saved): there is nothing to delete.
+            if (!Directory.Exists(Path.GetDirectoryName(path))) return false;
+            File.Delete(AtomicFile.TempPathOf(path));
             if (!File.Exists(path)) return false;
             File.Delete(path);
             return true;

@@ -8,6 +8,8 @@ public static class SystemInfo
     static string? model;
     static string? os;
 
+    static SystemInfo() => StaticReset.Register(() => graphicsDeviceType = GraphicsDeviceType.Null);
+
     public static string deviceModel
     {
         get => model ?? Environment.MachineName;
@@ -22,6 +24,9 @@ public static class SystemInfo
 
     /// <summary>Empty until the renderer reports its device.</summary>
     public static string graphicsDeviceName { get; set; } = "";
+
+    /// <summary>The graphics interface in use; <see cref="GraphicsDeviceType.Null"/> until a window reports its own.</summary>
+    public static GraphicsDeviceType graphicsDeviceType { get; set; } = GraphicsDeviceType.Null;
 
     public static int processorCount => Environment.ProcessorCount;
 }

@@ -10,6 +10,7 @@ public abstract class Graphic : UIBehaviour
 {
     protected Color m_Color = Color.white;
     protected bool m_RaycastTarget = true;
+    protected bool m_Maskable = true;
 
     [NonSerialized] CanvasRenderer? m_CanvasRenderer;
     [NonSerialized] internal bool verticesDirty = true;
@@ -33,6 +34,18 @@ public abstract class Graphic : UIBehaviour
     {
         get => m_RaycastTarget;
         set => m_RaycastTarget = value;
+    }
+
+    /// <summary>Whether the masks above it clip it; switched off, it draws whole wherever it stands.</summary>
+    public bool maskable
+    {
+        get => m_Maskable;
+        set
+        {
+            if (m_Maskable == value) return;
+            m_Maskable = value;
+            SetMaterialDirty();
+        }
     }
 
     public CanvasRenderer canvasRenderer => m_CanvasRenderer ??= new CanvasRenderer();

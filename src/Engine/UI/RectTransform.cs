@@ -256,18 +256,18 @@ public sealed class RectTransform : Component
 
     void SyncChain()
     {
-        if (owner is null) return;
-        var chain = new List<RectTransform>(8);
-        for (var t = owner.transform; t is not null; t = t.parentRef)
-        {
-            var rt = t.gameObject.GetComponent<RectTransform>();
-            if (rt is not null) chain.Add(rt);
-        }
-        for (int i = chain.Count - 1; i >= 0; i--)
-        {
-            if (chain[i].gameObject.GetComponent<Canvas>() is { } c && c.isRootCanvas) c.DriveRoot();
-            else chain[i].SyncTransform();
-        }
+        if (owner is not null) SyncFromRoot(owner.transform);
+    }
+
+    // The root first, down to the given one; recursion instead of a gathered list, as pointers ask every frame.
+    static void SyncFromRoot(Transform? t)
+    {
+        if (t is null) return;
+        SyncFromRoot(t.parentRef);
+        var rt = t.gameObject.GetComponent<RectTransform>();
+        if (rt is null) return;
+        if (rt.gameObject.GetComponent<Canvas>() is { } c && c.isRootCanvas) c.DriveRoot();
+        else rt.SyncTransform();
     }
 
     // The object's transform, reachable from its rectangle as UI code expects.

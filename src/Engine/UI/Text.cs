@@ -21,8 +21,17 @@ public class Text : Graphic, ILayoutElement
     bool m_RichText = true;
     Object? m_Font;
 
+    /// <summary>The font material's value that tints the letters (multiplied with <see cref="Graphic.color"/>).</summary>
+    public const string FaceColorProperty = "_FaceColor";
+
+    Material? m_FontSharedMaterial;
+    [NonSerialized] Material? m_FontMaterial;
+
     [NonSerialized] TextLayoutResult? cached;
     [NonSerialized] (string text, TextSettings settings, Vector2 size, object measure) cachedKey;
+
+    /// <summary>The enabled <see cref="Outline"/> on this label, if any; it sets this itself.</summary>
+    [NonSerialized] internal Outline? outline;
 
     /// <summary>Raised as soon as <see cref="text"/> takes a different value.</summary>
     public event Action<Text>? OnTextChanged;
@@ -37,6 +46,7 @@ public class Text : Graphic, ILayoutElement
             m_Text = value;
             SetVerticesDirty();
             SetLayoutDirty();
+            TextEvents.RaiseTextChanged(this);
             var handlers = OnTextChanged;
             if (handlers is null) return;
             foreach (Action<Text> h in handlers.GetInvocationList())
@@ -48,7 +58,63 @@ public class Text : Graphic, ILayoutElement
     }
 
     /// <summary>The font asset, when the font system provides one; none uses the default font.</summary>
-    public Object? font { get => m_Font; set { m_Font = value; SetAllDirty(); } }
+    public Object? font { get => m_Font; set { m_Font = value; SetAllDirty(); TextEvents.RaiseFontPropertyChanged(true, value ?? this); } }
+
+    /// <summary>The material the label's font draws with, shared between labels; none until one is given.</summary>
+    public Material? fontSharedMaterial
+    {
+        get => m_FontSharedMaterial;
+        set
+        {
+            if (m_FontSharedMaterial == value) return;
+            m_FontSharedMaterial = value;
+            m_FontMaterial = null;
+            SetMaterialDirty();
+        }
+    }
+
+    /// <summary>
+    /// The label's own font material, made on first use as a copy of the shared one (or a plain one with a white
+    /// face): changing it changes this label only.
+    /// </summary>
+    public Material fontMaterial
+    {
+        get
+        {
+            if (m_FontMaterial.IsAlive()) return m_FontMaterial!;
+            m_FontMaterial = m_FontSharedMaterial.IsAlive() ? new Material(m_FontSharedMaterial!) : new Material((Shader?)null) { name = "Font Material" };
+            if (!m_FontMaterial.HasProperty(FaceColorProperty)) m_FontMaterial.SetColor(FaceColorProperty, Color.white);
+            return m_FontMaterial;
+        }
+        set
+        {
+            m_FontMaterial = value;
+            SetMaterialDirty();
+        }
+    }
+
+    /// <summary>Every material the label draws its letters with: its own font material (sub-meshes carry their own).</summary>
+    public Material[] fontMaterials => [fontMaterial];
+
+    /// <summary>Whether the label has made its own font material.</summary>
+    public bool hasOwnFontMaterial => m_FontMaterial.IsAlive();
+
+    /// <summary>The tint of the label's own font material, white while it has none.</summary>
+    internal Color FaceColor => m_FontMaterial.IsAlive() && m_FontMaterial!.HasProperty(FaceColorProperty) ? m_FontMaterial.GetColor(FaceColorProperty) : Color.white;
+
+    public override void SetMaterialDirty()
+    {
+        SetVerticesDirty();
+        TextEvents.RaisePropertyChanged(true, this);
+    }
+
+    /// <summary>Lays the text out now rather than at the next UI pass.</summary>
+    public void ForceMeshUpdate()
+    {
+        cached = null;
+        GetLayout();
+        SetVerticesDirty();
+    }
 
     public int fontSize { get => m_FontSize; set => Set(ref m_FontSize, Math.Max(0, value)); }
     public FontStyle fontStyle { get => m_FontStyle; set => Set(ref m_FontStyle, value); }
@@ -70,6 +136,7 @@ public class Text : Graphic, ILayoutElement
         field = value;
         SetVerticesDirty();
         SetLayoutDirty();
+        TextEvents.RaisePropertyChanged(true, this);
     }
 
     internal TextSettings Settings => new(m_FontSize, m_FontStyle, m_LineSpacing, m_RichText, m_HorizontalOverflow,

@@ -14,6 +14,7 @@ internal static class UiDrawList
                 var g = v.graphic;
                 if (g.canvasRenderer.cull) return;
                 var color = g.color * g.canvasRenderer.GetColor();
+                if (g is Text { hasOwnFontMaterial: true } label) color *= label.FaceColor;
                 color.a *= v.alpha;
                 if (color.a <= 0f) return;
                 var t = g.transform;

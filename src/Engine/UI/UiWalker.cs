@@ -40,10 +40,14 @@ internal static class UiWalker
                 alpha *= g.alpha;
                 if (g.ignoreParentGroups) groupsDone = true;
             }
-            if (go.GetComponent<RectMask2D>() is { enabled: true } m && go.GetComponent<RectTransform>() is { } mrt)
+            if (ClipsChildren(go) && go.GetComponent<RectTransform>() is { } mrt)
                 clip = clip is { } c ? Rect.Intersect(c, mrt.ScreenBounds()) : mrt.ScreenBounds();
         }
     }
+
+    // A mask clips to its rectangle (the shape of its graphic is not traced).
+    static bool ClipsChildren(GameObject go) =>
+        go.GetComponent<RectMask2D>() is { enabled: true } || go.GetComponent<Mask>() is { enabled: true };
 
     static void Node(GameObject go, GameObject batchRoot, float alpha, Rect? clip, bool skipped,
         Action<Visit> visitor, Func<GameObject, bool>? skip, ref int depth)
@@ -61,15 +65,16 @@ internal static class UiWalker
         var group = go.GetComponent<CanvasGroup>();
         if (group is not null && group.enabled) alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
 
+        bool hiddenMaskGraphic = go.GetComponent<Mask>() is { enabled: true, showMaskGraphic: false };
         foreach (var c in go.AllComponents)
         {
             if (c is not Graphic g || c.isDestroyed) continue;
             if (!g.enabled || rt is null) { g.drawDepth = -1; continue; }
             g.drawDepth = depth++;
-            if (!skipped) visitor(new Visit(g, g.drawDepth, alpha, clip, rt));
+            if (!skipped && !hiddenMaskGraphic) visitor(new Visit(g, g.drawDepth, alpha, g.maskable ? clip : null, rt));
         }
 
-        if (rt is not null && go.GetComponent<RectMask2D>() is { enabled: true })
+        if (rt is not null && ClipsChildren(go))
         {
             var r = rt.ScreenBounds();
             clip = clip is { } cl ? Rect.Intersect(cl, r) : r;

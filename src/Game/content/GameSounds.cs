@@ -13,6 +13,10 @@ public static class GameSounds
     public const string ClickName = "Click";
     public const string SplashName = "Splash";
     public const string ChimeName = "Chime";
+    public const string MenuClickName = "MenuClick";
+    public const string FootstepName = "Footstep";
+    /// <summary>The menu click's silent lead: the click component starts this far in.</summary>
+    public const float MenuClickLead = 0.04f;
     public const string SprayHissName = "SprayHiss";
     public static readonly string[] AxeChopNames = ["AxeChop1", "AxeChop2"];
 
@@ -24,6 +28,8 @@ public static class GameSounds
         SoundLibrary.Register(ClickName, Click);
         SoundLibrary.Register(SplashName, Splash);
         SoundLibrary.Register(ChimeName, Chime);
+        SoundLibrary.Register(MenuClickName, MenuClick);
+        SoundLibrary.Register(FootstepName, Footstep);
         SoundLibrary.Register(SprayHissName, () => SprayHiss());
         for (int i = 0; i < AxeChopNames.Length; i++)
         {
@@ -131,6 +137,40 @@ public static class GameSounds
             s[i] = v * MathF.Min(1f, t / 0.002f);
         }
         return Make(ChimeName, s);
+    }
+
+    /// <summary>A button's soft wooden tock after a short silent lead, so it plays whole from the click component's offset.</summary>
+    public static AudioClip MenuClick()
+    {
+        int lead = (int)(Frequency * MenuClickLead);
+        int n = lead + Frequency * 8 / 100;
+        var s = new float[n];
+        var noise = new Noise(6);
+        for (int i = lead; i < n; i++)
+        {
+            float t = (i - lead) / (float)Frequency;
+            s[i] = 0.7f * MathF.Sin(2f * MathF.PI * 880f * t) * MathF.Exp(-t / 0.012f)
+                + 0.35f * MathF.Sin(2f * MathF.PI * 1760f * t) * MathF.Exp(-t / 0.006f)
+                + 0.15f * noise.Next() * MathF.Exp(-t / 0.002f);
+        }
+        return Make(MenuClickName, s);
+    }
+
+    /// <summary>A soft step on earth: a low thud with a brush of grit.</summary>
+    public static AudioClip Footstep()
+    {
+        int n = Frequency * 18 / 100;
+        var s = new float[n];
+        var noise = new Noise(7);
+        float low = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Frequency;
+            float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-t / 0.05f);
+            low += (noise.Next() - low) * 0.08f;
+            s[i] = env * (0.8f * MathF.Sin(2f * MathF.PI * 90f * t) + 0.9f * low);
+        }
+        return Make(FootstepName, s);
     }
 
     /// <summary>A spray gun's hiss: bright noise that loops without a click (its ends fade into each other).</summary>

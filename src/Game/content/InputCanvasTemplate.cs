@@ -8,6 +8,8 @@ public static class InputCanvasTemplate
 {
     public const int SortingOrder = 20;
     public const string RewardButtonsCaptionWood = "免费\n材料";
+    public const string PauseButtonName = "PauseBtn";
+    public const string HelpButtonName = "HelpBtn";
 
     // The button disc is dark inside with a light rim of its own, so it reads on a dark hall and a bright yard alike.
     static readonly Color ButtonColour = new(1f, 1f, 1f, 0.62f);
@@ -79,6 +81,9 @@ public static class InputCanvasTemplate
         RewardButton(top, MobileRewardAdButtons.GetWoodButtonName, RewardButtonsCaptionWood, "7", -140f);
         RewardButton(top, MobileRewardAdButtons.TempAxeButtonName, "临时\n斧子", "8", 0f);
         RewardButton(top, MobileRewardAdButtons.TempSawButtonName, "临时\n锯子", "9", 140f);
+        // The menus' keys, for a phone without Escape and Tab; on the desktop they show which keys to press.
+        MenuKeyButton(top, PauseButtonName, "暂停", "Pause", "Esc", 250f);
+        MenuKeyButton(top, HelpButtonName, "帮助", "Tip", "Tab", 340f);
 
         root.AddComponent<MobileRewardAdButtons>();
         root.AddComponent<MobileInputCanvasController>();
@@ -132,6 +137,22 @@ public static class InputCanvasTemplate
         Fill(hint.rectTransform);
         hint.rectTransform.offsetMin = new Vector2(4f, 3f);
         hint.rectTransform.offsetMax = new Vector2(-6f, -3f);
+    }
+
+    /// <summary>A small key of the menus beside the reward buttons: its caption, and its desktop key in the corner.</summary>
+    static void MenuKeyButton(RectTransform group, string name, string caption, string key, string desktopKey, float x)
+    {
+        var rect = UiKit.Place(UiKit.Node(name, group), TopCentre, new Vector2(x, -50f), new Vector2(80f, 66f));
+        rect.gameObject.AddComponent<Image>().color = Palette.UiPanel;
+        rect.gameObject.AddComponent<InputButton>().key = key;
+        var label = UiKit.Label(rect, "Caption", caption, 19);
+        Fill(label.rectTransform);
+        if (Application.isMobilePlatform) return;
+        label.rectTransform.offsetMax = new Vector2(0f, 8f);
+        var hint = UiKit.Label(rect, "Key", desktopKey, 14, TextAnchor.LowerCenter);
+        hint.color = Palette.UiAccent;
+        Fill(hint.rectTransform);
+        hint.rectTransform.offsetMin = new Vector2(0f, 3f);
     }
 
     static Image Disc(RectTransform rect, Color colour)

@@ -3,6 +3,7 @@ public static class PlayerHud
 {
     public const string ScoreCaption = "投篮得分";
     public const string PowerCaption = "力度";
+    static readonly Color PromptOutline = new(0.05f, 0.04f, 0.03f, 0.9f);
 
     public static PlayerHudParts Build(PlayerCarryController hub)
     {
@@ -29,6 +30,8 @@ public static class PlayerHud
         var back = UiKit.Panel(parent, name + " Backdrop", Palette.UiPanel);
         UiKit.Place(back.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(520f, 34f));
         var label = UiKit.Label(parent, name, "", 22);
+        // A dark edge keeps the accent marks and the white text readable where the backdrop lets a bright world through.
+        label.gameObject.AddComponent<Outline>().effectColor = PromptOutline;
         UiKit.Place(label.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(880f, 34f));
         label.gameObject.SetActive(false);
         backdrops.Add(label, back);

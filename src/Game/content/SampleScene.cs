@@ -72,6 +72,7 @@ public static class SampleScene
         SaveSystemObjects.Build();
         // Beams built into a structure carry each other only while a manager recalculates the load.
         new GameObject("Structural Manager").AddComponent<SimpleStructuralManager>();
+        GameMenus.Build(hub);
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 

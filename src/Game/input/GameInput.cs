@@ -31,26 +31,46 @@ public static partial class GameInput
 
     static readonly string[] MouseLeftAliases = ["MouseLeft", "Use"];
     static readonly string[] MouseRightAliases = ["MouseRight"];
+    // Kept, so the keys asked for every frame (Escape and Tab by the menus, Space by the jump) allocate nothing.
+    static readonly string[] TabAliases = ["Tip"];
+    static readonly string[] EscapeAliases = ["Pause"];
+    static readonly string[] SpaceAliases = ["Jump"];
+    static readonly string[] EAliases = ["E", "Interact"];
+    static readonly string[] QAliases = ["Q"];
+    static readonly string[] RunAliases = ["Run"];
+    static readonly string[] CrouchAliases = ["Crounch", "Crouch"];
+    static readonly string[] Alpha1Aliases = ["Alpha1", "One"];
+    static readonly string[] Alpha2Aliases = ["Alpha2", "Two"];
+    static readonly string[] Alpha3Aliases = ["Alpha3", "Three"];
+    static readonly string[] Alpha4Aliases = ["Alpha4", "Four"];
+    static readonly Dictionary<KeyCode, string[]> keyNameAliases = new();
 
     // Aliases.
 
     internal static string[] GetAliases(KeyCode key) => key switch
     {
-        KeyCode.Tab => ["Tip"],
-        KeyCode.Escape => ["Pause"],
-        KeyCode.Space => ["Jump"],
-        KeyCode.Alpha1 => ["Alpha1", "One"],
-        KeyCode.Alpha2 => ["Alpha2", "Two"],
-        KeyCode.Alpha3 => ["Alpha3", "Three"],
-        KeyCode.Alpha4 => ["Alpha4", "Four"],
-        KeyCode.E => ["E", "Interact"],
-        KeyCode.Q => ["Q"],
-        KeyCode.LeftShift => ["Run"],
-        KeyCode.LeftControl => ["Crounch", "Crouch"],
+        KeyCode.Tab => TabAliases,
+        KeyCode.Escape => EscapeAliases,
+        KeyCode.Space => SpaceAliases,
+        KeyCode.Alpha1 => Alpha1Aliases,
+        KeyCode.Alpha2 => Alpha2Aliases,
+        KeyCode.Alpha3 => Alpha3Aliases,
+        KeyCode.Alpha4 => Alpha4Aliases,
+        KeyCode.E => EAliases,
+        KeyCode.Q => QAliases,
+        KeyCode.LeftShift => RunAliases,
+        KeyCode.LeftControl => CrouchAliases,
         KeyCode.Mouse0 => MouseLeftAliases,
         KeyCode.Mouse1 => MouseRightAliases,
-        _ => [key.ToString()],
+        _ => KeyNameAlias(key),
     };
+
+    // Any other key is its own name: made once, since the reward and save keys are asked for every frame.
+    static string[] KeyNameAlias(KeyCode key)
+    {
+        if (!keyNameAliases.TryGetValue(key, out var aliases)) keyNameAliases[key] = aliases = [key.ToString()];
+        return aliases;
+    }
 
     internal static string[] GetButtonAliases(string buttonName) => buttonName switch
     {

@@ -1,11 +1,8 @@
-/// <summary>The hub and the fishing rod: the rod's button line, and the hands kept still while the game is paused.</summary>
+/// <summary>The hub and the fishing rod: the rod's button line.</summary>
 public sealed partial class PlayerCarryController
 {
     public const string CastPrompt = "鼠标右键 - 抛竿";
     public const string ReelPrompt = "鼠标右键 - 收线";
-
-    // Whoever holds the pause (a menu, the help panel, the fishing game) has the input: the hands do nothing meanwhile.
-    bool IsCarryUIBlocked() => Pause.isPaused;
 
     /// <summary>With the rod in hand the interact line says what the right button does: cast, or reel the bobber in.</summary>
     void FillCarriedRodPrompt()

@@ -297,7 +297,7 @@ public sealed partial class PlayerCarryController
     // The hub's release steps know this under their own name.
     void LeavePanelPlacement() => ExitPanelPlacementMode();
 
-    /// <summary>True when the view ray meets a stud on a log or another panel, directly or within 0.18 m of the hit.</summary>
+    /// <summary>True when the view ray meets a stud on a log or another panel.</summary>
     public bool HasPanelAttachInFront()
     {
         var obj = carriedObject.OrNull();
@@ -305,14 +305,10 @@ public sealed partial class PlayerCarryController
         var own = obj.GetComponent<PanelPiece>().OrNull() ?? obj.GetComponentInChildren<PanelPiece>(true).OrNull() ?? obj.GetComponentInParent<PanelPiece>(true).OrNull();
         if (own is null) return false;
         var cam = playerCamera!.transform;
-        if (!Physics.Raycast(cam.position, cam.forward, out var hit, interactRange)) return false;
-        if (IsPanelAttach(hit.collider, own)) return true;
-        foreach (var c in Physics.OverlapSphere(hit.point, PanelAttachNearRadius, AllLayers, QueryTriggerInteraction.Ignore))
-            if (IsPanelAttach(c, own)) return true;
-        return false;
+        // Only what the crosshair is on: E starts from that panel or stud and nothing near it, so a line
+        // counting a panel beside the hit said "E - 连接" where E put the panel down.
+        return Physics.Raycast(cam.position, cam.forward, out var hit, interactRange) && IsPanelAttach(hit.collider, own);
     }
-
-    const float PanelAttachNearRadius = 0.18f;
 
     static bool IsPanelAttach(Collider c, PanelPiece own)
     {

@@ -2,8 +2,9 @@ using System.Globalization;
 
 public sealed partial class PlayerCarryController
 {
-    const string HighlightOpen = "<color=#000000>[</color>";
-    const string HighlightClose = "<color=#000000>]</color>";
+    // The active option's brackets are in the key accent: black ones vanished into the dark backdrop.
+    const string HighlightOpen = "<color=#F5B041>[</color>";
+    const string HighlightClose = "<color=#F5B041>]</color>";
 
     static string Highlight(string label) => HighlightOpen + label + HighlightClose;
 
@@ -58,6 +59,7 @@ public sealed partial class PlayerCarryController
 
     void FillCarriedPrompts()
     {
+        if (TryFillScaffoldKitPrompts() || TryFillWateringCanPrompts()) return;
         Show(dropText, HasPlacementTargetAhead(false) ? "E - 连接" : "E - 放下");
         Show(throwText, GetCarryThrowText());
         FillCarriedRodPrompt();

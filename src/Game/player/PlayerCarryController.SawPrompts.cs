@@ -11,6 +11,8 @@ public sealed partial class PlayerCarryController
     public string chopSawBatteryMissingText = "缺少电池";
     public string chopSawBatteryLowText = "电量不足";
     public string chopSawStudInsertText = "E - 将立柱放到切割锯上";
+    /// <summary>Q hands back what the saw holds: a stud is named as one.</summary>
+    public string chopSawRemoveStudText = "Q - 取下立柱";
 
     // The formatted lines are made again only when what they show changes.
     (bool cutting, bool stud, bool length, bool angle, ChopSawMachine.SawMode mode, int selected, int units) chopSawOptionsShown = (false, false, false, false, ChopSawMachine.SawMode.Length, -1, -1);
@@ -37,7 +39,7 @@ public sealed partial class PlayerCarryController
     {
         Show(dropText, ChopSawOptionsLine(saw));
         Show(interactText, ChopSawCutLine(saw));
-        Show(throwText, chopSawRemoveText);
+        Show(throwText, saw.LoadedIsStud ? chopSawRemoveStudText : chopSawRemoveText);
     }
 
     string? ChopSawOptionsLine(ChopSawMachine saw)

@@ -105,4 +105,26 @@ public sealed class TextTests
         rig.Step(3);
         Assert.Equal(calls, go.GetComponent<NoBreakSpaces>()!.calls);
     }
+
+    [Fact]
+    public void a_label_knows_its_outline_while_the_outline_is_enabled_and_its_clone_knows_its_own()
+    {
+        using var rig = new UiRig();
+        var go = rig.Box("Label", null, new Vector2(100f, 100f), new Vector2(200f, 30f), typeof(Text));
+        var text = go.GetComponent<Text>()!;
+        Assert.Null(text.outline);
+        var outline = go.AddComponent<Outline>();
+        Assert.Same(outline, text.outline);
+
+        var copy = Object.Instantiate(go);
+        Assert.Same(copy.GetComponent<Outline>(), copy.GetComponent<Text>()!.outline);
+
+        outline.enabled = false;
+        Assert.Null(text.outline);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.Null(text.outline);
+        outline.enabled = true;
+        Assert.Same(outline, text.outline);
+    }
 }

@@ -14,7 +14,7 @@ public sealed class AdsInTheGameTests
         using var log = new LogCapture();
         using var engine = new Engine();
         GameBoot.Configure(engine);
-        engine.Start();
+        engine.Start(SampleScene.Name);
         engine.Step(2);
 
         Assert.Equal("SampleScene", engine.ActiveScene!.name);

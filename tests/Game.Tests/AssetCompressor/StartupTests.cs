@@ -173,7 +173,7 @@ public sealed class StartupTests
         fake.Add("prefabs/inputcanvas", canvas);
 
         GameBoot.Configure(engine);
-        engine.Start();
+        engine.Start(SampleScene.Name);
 
         var lines = log.Messages.ToList();
         int Line(string fragment) => lines.FindIndex(m => m.Contains(fragment, StringComparison.Ordinal));

@@ -3,7 +3,7 @@ namespace Game.Tests.Audio;
 [Collection("game statics")]
 public sealed class GameSoundsTests
 {
-    public static TheoryData<string> Sounds => new() { "SawBuzz", "HammerKnock", "Click", "Splash", "Chime", "AxeChop1", "AxeChop2" };
+    public static TheoryData<string> Sounds => new() { "SawBuzz", "HammerKnock", "Click", "Splash", "Chime", "AxeChop1", "AxeChop2", "MenuClick", "Footstep" };
 
     static AudioClip Make(string name) => name switch
     {
@@ -13,6 +13,8 @@ public sealed class GameSoundsTests
         "Splash" => GameSounds.Splash(),
         "AxeChop1" => GameSounds.AxeChop(0),
         "AxeChop2" => GameSounds.AxeChop(1),
+        "MenuClick" => GameSounds.MenuClick(),
+        "Footstep" => GameSounds.Footstep(),
         _ => GameSounds.Chime(),
     };
 
@@ -65,5 +67,16 @@ public sealed class GameSoundsTests
         Assert.NotNull(clip);
         Assert.Equal(Make(name).samples, clip!.samples);
         Assert.Empty(world.Log.Errors);
+    }
+
+    [Fact]
+    public void the_menu_click_is_silent_up_to_the_offset_the_click_component_starts_at_then_sounds()
+    {
+        var click = GameSounds.MenuClick();
+        var x = new float[click.samples];
+        click.GetData(x, 0);
+        int lead = (int)(GameSounds.MenuClickLead * GameSounds.Frequency);
+        Assert.All(x.Take(lead), v => Assert.Equal(0f, v));
+        Assert.True(x.Skip(lead).Take(GameSounds.Frequency / 100).Max(MathF.Abs) > 0.3f);
     }
 }

@@ -35,6 +35,28 @@ public sealed class PanelPlacementTests
         return (group, members, carried);
     }
 
+    [Fact]
+    public void the_drop_line_offers_to_connect_only_where_e_would_start_from_the_aimed_panel()
+    {
+        using var site = Site();
+        PlayerHud.Build(site.Hub);
+        var (_, members) = Wall("0+4@0");
+        var backstop = new GameObject("Board Behind");
+        backstop.transform.position = WallStart + new Vector3(0f, 0f, 0.08f);
+        backstop.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 0.04f);
+        var carried = CarryPanel(site);
+        var middle = members[0].transform.position;
+
+        // Just above the wall's top edge, onto the board behind it: near the panel, but E would not take it.
+        AimAt(site, middle + Vector3.up * 0.17f);
+        Assert.Equal("E - 放下", site.Hub.dropText!.text);
+        AimAt(site, middle);
+        Assert.Equal("E - 连接", site.Hub.dropText.text);
+        site.Tap(KeyCode.E);
+        Assert.True(site.Hub.isPanelPlacementMode);
+        Assert.Same(carried.GetComponent<CarryableObject>(), site.Hub.carriedObject);
+    }
+
     [Theory]
     [InlineData("0+4@0", 0, 2, false, "0@4 0@-2")]
     [InlineData("-6+2@0", 0, 2, false, "0@0 0@-8")]

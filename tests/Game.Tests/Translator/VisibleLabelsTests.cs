@@ -8,7 +8,7 @@ public sealed class VisibleLabelsTests
 {
     static readonly Regex Tags = new("<[^>]+>");
     // Key hints stay Latin on purpose: "E - 放置", "1/2/3", "Q 拆下"; so do lengths in the orders' texts ("140cm").
-    static readonly Regex KeyHints = new(@"\b(?:[A-Z]|[0-9]+(?:cm)?|LMB|RMB|Shift|Space|Tab|Esc)\b");
+    static readonly Regex KeyHints = new(@"\b(?:[A-Z]|[0-9]+(?:cm)?|LMB|RMB|Shift|Ctrl|Space|Tab|Esc)\b");
     static readonly Regex Words = new("[A-Za-z]{2,}");
 
     [Fact]

@@ -5,6 +5,13 @@ public sealed class OrdersWalkTests
 {
     const int Seed = 182;
 
+    static (string?, string?, string?) PromptLines()
+    {
+        static string? Line(Text? label) => label.IsAlive() && label!.gameObject.activeSelf ? label.text : null;
+        var hub = Object.FindObjectOfType<PlayerCarryController>()!;
+        return (Line(hub.interactText), Line(hub.dropText), Line(hub.throwText));
+    }
+
     [Fact]
     public void the_shipped_orders_walk_fills_an_order_is_paid_buys_a_blade_and_upgrades_a_beam()
     {
@@ -34,6 +41,9 @@ public sealed class OrdersWalkTests
                 Assert.Null(manager.DeskOrders[0]);
                 Assert.Equal(125, wallet.Coins);
 
+                StepTo(1500); // a half in hand at the paint station
+                Assert.Equal(((string?)null, "E 放入面板 (0/5)", "鼠标左键 - 丢出"), PromptLines());
+
                 StepTo(1520); // the panel cut in two on the chop saw, the first half on the paint station
                 var station = Object.FindObjectOfType<PaintStation>()!;
                 Assert.Equal(1, station.QueueCount);
@@ -45,6 +55,9 @@ public sealed class OrdersWalkTests
                 Assert.Equal(2, painted.Length);
                 Assert.All(painted, p => Assert.Equal(140, p.GetComponent<WorkItemTag>()!.lengthCm));
                 var paintedIds = painted.Select(p => p.GetComponent<SaveableObject>()!.SaveId).ToArray();
+
+                StepTo(5285); // the painted halves in hand at the pallet
+                Assert.Equal(((string?)null, "E - 放到托盘 1", "鼠标左键 - 丢出"), PromptLines());
 
                 StepTo(5330); // on pallet 1 and submitted
                 Assert.False(manager.HasActiveOrder);

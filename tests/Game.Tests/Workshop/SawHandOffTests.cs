@@ -112,7 +112,7 @@ public sealed class SawHandOffTests
         Assert.Null(s.Hub.carriedObject);
         Assert.Same(stud, s.Chop.Saw.LoadedCarryable);
         Assert.False(s.Hub.toolHolder!.gameObject.activeSelf);
-        Assert.Equal(("E - 切割", "滚轮 - 长度   [1/2]", "Q - 取下面板"), s.Lines());
+        Assert.Equal(("E - 切割", "滚轮 - 长度   [1/2]", "Q - 取下立柱"), s.Lines());
 
         s.W.Input.Scroll(1f);
         s.W.Step(2);
@@ -120,7 +120,7 @@ public sealed class SawHandOffTests
         Assert.Equal("滚轮 - 长度   [2/2]", s.Line(s.Hub.dropText));
         s.W.PressOnce(KeyCode.E);
         Assert.True(s.Chop.Saw.IsCutting);
-        Assert.Equal((null, null, "Q - 取下面板"), s.Lines());
+        Assert.Equal((null, null, "Q - 取下立柱"), s.Lines());
         s.W.World.StepSeconds(0.8f);
 
         Assert.False(s.Hub.isChopSawMode);
@@ -186,9 +186,9 @@ public sealed class SawHandOffTests
         s.Hub.DropObject();
         s.Hold(eight);
         s.W.PressOnce(KeyCode.E);
-        Assert.Equal("<color=#000000>[</color>1 - 长度<color=#000000>]</color>  |  2 - 角度   [1/8]", s.Line(s.Hub.dropText));
+        Assert.Equal("<color=#F5B041>[</color>1 - 长度<color=#F5B041>]</color>  |  2 - 角度   [1/8]", s.Line(s.Hub.dropText));
         s.W.PressOnce(KeyCode.Alpha2);
-        Assert.Equal("1 - 长度  |  <color=#000000>[</color>2 - 角度<color=#000000>]</color>   [45°]", s.Line(s.Hub.dropText));
+        Assert.Equal("1 - 长度  |  <color=#F5B041>[</color>2 - 角度<color=#F5B041>]</color>   [45°]", s.Line(s.Hub.dropText));
         s.W.Input.Scroll(1f);
         s.W.Step(2);
         Assert.Equal(1, s.Chop.Saw.SelectedTargetLengthUnits);
@@ -339,7 +339,7 @@ public sealed class SawHandOffTests
         Assert.True(s.Hub.isTableSawMode);
         Assert.True(s.Table.HasLogLoaded);
         Assert.Null(s.Hub.carriedObject);
-        Assert.Equal(("E - 切割", "<color=#000000>[</color>1 - 面板<color=#000000>]</color>  |  2 - 立柱", "Q - 取下原木"), s.Lines());
+        Assert.Equal(("E - 切割", "<color=#F5B041>[</color>1 - 面板<color=#F5B041>]</color>  |  2 - 立柱", "Q - 取下原木"), s.Lines());
         s.W.PressOnce(KeyCode.Alpha2);
         Assert.Equal(TableSawMachine.OutputMode.Studs, s.Table.CurrentMode);
         s.W.PressOnce(KeyCode.E);

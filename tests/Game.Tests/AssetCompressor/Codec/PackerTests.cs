@@ -161,7 +161,7 @@ public sealed class PackerTests
             using var log = new LogCapture();
             using var engine = new Engine();
             GameBoot.Configure(engine);
-            engine.Start();
+            engine.Start(SampleScene.Name);
 
             var key = Resources.Load<TextAsset>("Translation_Key");
             Assert.Equal(File.ReadAllBytes(Path.Combine(source, "Translation_Key.txt")), key!.bytes);
