@@ -65,6 +65,7 @@ public static partial class GameSaveManager
         Pass(RestoreAllPanelPlacements, data, scene);
         Pass(RestoreAllChopSawInstallations, data, scene);
         Pass(RestoreAllBatteryChargerInstallations, data, scene);
+        Pass(ReattachFasteners, data, scene);
         Pass(RestoreWireConnections, data, scene);
         Pass(RestoreCoinBalance, data, scene);
         Pass(RestoreFactoryOrders, data, scene);

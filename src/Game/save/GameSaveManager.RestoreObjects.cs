@@ -7,22 +7,36 @@ public static partial class GameSaveManager
         if (player is null) return;
         var t = player.transform;
         if (data.playerPosition is { } position) t.position = position;
+        var look = PlayerLook(player);
         if (data.playerRotation is { } rotation)
         {
             t.rotation = rotation;
             // The look turns the body from its own yaw every frame: it must start from the restored one.
-            foreach (var look in player.GetComponentsInChildren<FirstPersonLook>(true))
+            if (look is not null)
             {
-                if (look.character != t) continue;
                 look.velocity.x = rotation.eulerAngles.y;
                 look.frameVelocity = Vector2.zero;
             }
+        }
+        if (data.cameraPitch is { } pitch && look is not null)
+        {
+            look.velocity.y = Mathf.Clamp(pitch, -FirstPersonLook.PitchLimit, FirstPersonLook.PitchLimit);
+            look.frameVelocity = Vector2.zero;
+            look.transform.localRotation = Quaternion.AngleAxis(-look.velocity.y, Vector3.right);
         }
         if (player.GetComponent<Rigidbody>() is { } rb)
         {
             rb.velocity = Vector3.zero;
             rb.angularVelocity = Vector3.zero;
         }
+    }
+
+    /// <summary>The look that turns the player's body (a camera rig may hold others that do not).</summary>
+    static FirstPersonLook? PlayerLook(GameObject player)
+    {
+        foreach (var look in player.GetComponentsInChildren<FirstPersonLook>(true))
+            if (look.character == player.transform) return look;
+        return null;
     }
 
     internal static void LoadDeletedSceneObjects(SaveSlotData data, RestoreScene scene)

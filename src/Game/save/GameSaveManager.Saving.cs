@@ -91,9 +91,14 @@ public static partial class GameSaveManager
             batch.Set(PlayerPositionKey, player.transform.position);
             batch.Set(PlayerRotationKey, player.transform.rotation);
             (data.playerPosition, data.playerRotation) = (player.transform.position, player.transform.rotation);
+            if (PlayerLook(player) is { } look)
+            {
+                batch.Set(CameraPitchKey, look.velocity.y);
+                data.cameraPitch = look.velocity.y;
+            }
         }
         else if (ReadSlot(slotNumber, out _, out _) is { } old)
-            (data.playerPosition, data.playerRotation) = (old.playerPosition, old.playerRotation);
+            (data.playerPosition, data.playerRotation, data.cameraPitch) = (old.playerPosition, old.playerRotation, old.cameraPitch);
         batch.Set(SaveableObjectsKey, data.saveableObjects);
         batch.Set(SnapConnectionsKey, data.snapConnections);
         batch.Set(WireConnectionsKey, data.wireConnections);

@@ -60,6 +60,7 @@ public static partial class GameSaveManager
         if (!Take<SaveMetaData>(snap, SaveMetaKey, v => data.meta = v, ref problem)
             || !Take<Vector3>(snap, PlayerPositionKey, v => data.playerPosition = v, ref problem)
             || !Take<Quaternion>(snap, PlayerRotationKey, v => data.playerRotation = v, ref problem)
+            || !Take<float>(snap, CameraPitchKey, v => data.cameraPitch = v, ref problem)
             || !Take<List<SaveableObject.SaveableObjectData>>(snap, SaveableObjectsKey, v => data.saveableObjects = v, ref problem)
             || !Take<List<SnapConnectionData>>(snap, SnapConnectionsKey, v => data.snapConnections = v, ref problem)
             || !Take<List<WireConnectionData>>(snap, WireConnectionsKey, v => data.wireConnections = v, ref problem)
@@ -82,6 +83,7 @@ public static partial class GameSaveManager
         if (!IsGameScene(meta.sceneName)) return "its header names the scene \"" + meta.sceneName + "\", which is not a scene of this game";
         if (data.playerPosition is { } p && !IsFinite(p)) return "the player's position is not a number";
         if (data.playerRotation is { } r && !IsRotation(r)) return "the player's rotation is not a rotation";
+        if (data.cameraPitch is { } pitch && !float.IsFinite(pitch)) return "the camera's pitch is not a number";
         if (data.coinBalance is < 0) return "the coin balance is negative";
         if (data.factoryOrders is { } orders && CheckFactoryOrders(orders) is { } wrong) return wrong;
         if (data.saveableObjects is { } records)

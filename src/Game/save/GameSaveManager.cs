@@ -13,6 +13,8 @@ public static partial class GameSaveManager
     public const string SaveMetaKey = "SaveMeta";
     public const string PlayerPositionKey = "PlayerPosition";
     public const string PlayerRotationKey = "PlayerRotation";
+    /// <summary>Added later: the look's pitch in degrees, up positive. A slot without it loads with a level view.</summary>
+    public const string CameraPitchKey = "CameraPitch";
     public const string SaveableObjectsKey = "SaveableObjects";
     public const string SnapConnectionsKey = "SnapConnections";
     public const string WireConnectionsKey = "WireConnections";

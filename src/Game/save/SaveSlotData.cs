@@ -7,6 +7,7 @@ internal sealed class SaveSlotData
     public GameSaveManager.SaveMetaData meta = new();
     public Vector3? playerPosition;
     public Quaternion? playerRotation;
+    public float? cameraPitch;
     public List<SaveableObject.SaveableObjectData>? saveableObjects;
     public List<GameSaveManager.SnapConnectionData>? snapConnections;
     public List<GameSaveManager.WireConnectionData>? wireConnections;

@@ -3,6 +3,20 @@ public sealed partial class SaveableObject
     /// <summary>The object's record as it is now.</summary>
     public SaveableObjectData CaptureData() => CaptureData(asReleased: false);
 
+    /// <summary>The persisted object a placed fastener hangs under, and the way down from it to the fastener's parent.</summary>
+    void CaptureFastenerSurface(SaveableObjectData d)
+    {
+        var parent = transform.parent;
+        var surface = parent?.GetComponentInParent<SaveableObject>(true);
+        if (surface is null || string.IsNullOrEmpty(surface.SaveId)) return;
+        d.fastenerSurfaceSaveId = surface.SaveId;
+        if (parent == surface.transform) return;
+        var names = new List<string>();
+        for (var t = parent; t is not null && t != surface.transform; t = t.parent) names.Add(t.gameObject.name);
+        names.Reverse();
+        d.fastenerSurfacePath = string.Join('/', names);
+    }
+
     /// <summary>
     /// The object's record; with <paramref name="asReleased"/> its body is recorded as the hand would
     /// give it back to physics (dynamic, with gravity, nothing frozen).
@@ -36,6 +50,7 @@ public sealed partial class SaveableObject
         {
             d.hasPlacedFastener = true;
             d.fastenerPlaced = fastener.IsPlaced;
+            if (fastener.IsPlaced) CaptureFastenerSurface(d);
         }
         // A scaffold in the hand is folded, so one saved as released comes back loose, as it falls.
         if (GetComponent<ScaffoldPlacer>() is { } scaffold)

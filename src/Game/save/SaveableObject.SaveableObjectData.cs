@@ -83,6 +83,13 @@ public sealed partial class SaveableObject
         /// <summary>A clip, connector or light fixed to a surface.</summary>
         public bool hasPlacedFastener;
         public bool fastenerPlaced;
+        /// <summary>
+        /// Added later: the persisted object the placed fastener is fixed to, and the path of names from
+        /// it down to the part the fastener hangs under (null when it hangs under the object itself).
+        /// A record without them restores the fastener fixed in place but on its own.
+        /// </summary>
+        public string? fastenerSurfaceSaveId;
+        public string? fastenerSurfacePath;
 
         /// <summary>A scaffold: standing or folded, and its deck's height among the five (0 the lowest).</summary>
         public bool hasScaffold;

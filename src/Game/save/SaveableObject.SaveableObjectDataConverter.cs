@@ -81,6 +81,8 @@ public sealed partial class SaveableObject
         static readonly JsonEncodedText N67 = JsonEncodedText.Encode("cropBedSaveId");
         static readonly JsonEncodedText N68 = JsonEncodedText.Encode("cropBedStage");
         static readonly JsonEncodedText N69 = JsonEncodedText.Encode("cropBedWater");
+        static readonly JsonEncodedText N70 = JsonEncodedText.Encode("fastenerSurfaceSaveId");
+        static readonly JsonEncodedText N71 = JsonEncodedText.Encode("fastenerSurfacePath");
 
         public override void Write(Utf8JsonWriter w, SaveableObjectData d, JsonSerializerOptions options)
         {
@@ -141,6 +143,8 @@ public sealed partial class SaveableObject
             if (d.panelGroupRowHeight != 0f || float.IsNaN(d.panelGroupRowHeight)) WriteFloat(w, N53, d.panelGroupRowHeight);
             if (d.hasPlacedFastener) w.WriteBoolean(N54, true);
             if (d.fastenerPlaced) w.WriteBoolean(N55, true);
+            if (d.fastenerSurfaceSaveId is not null) w.WriteString(N70, d.fastenerSurfaceSaveId);
+            if (d.fastenerSurfacePath is not null) w.WriteString(N71, d.fastenerSurfacePath);
             if (d.hasScaffold) w.WriteBoolean(N56, true);
             if (d.scaffoldAssembled) w.WriteBoolean(N57, true);
             if (d.scaffoldHeightIndex != 0) w.WriteNumber(N58, d.scaffoldHeightIndex);
@@ -224,6 +228,8 @@ public sealed partial class SaveableObject
                 case "panelGroupRowHeight": d.panelGroupRowHeight = ReadFloat(ref r); break;
                 case "hasPlacedFastener": d.hasPlacedFastener = r.GetBoolean(); break;
                 case "fastenerPlaced": d.fastenerPlaced = r.GetBoolean(); break;
+                case "fastenerSurfaceSaveId": d.fastenerSurfaceSaveId = ReadString(ref r); break;
+                case "fastenerSurfacePath": d.fastenerSurfacePath = ReadString(ref r); break;
                 case "hasScaffold": d.hasScaffold = r.GetBoolean(); break;
                 case "scaffoldAssembled": d.scaffoldAssembled = r.GetBoolean(); break;
                 case "scaffoldHeightIndex": d.scaffoldHeightIndex = r.GetInt32(); break;

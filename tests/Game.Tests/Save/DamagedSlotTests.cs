@@ -17,7 +17,7 @@ public sealed class DamagedSlotTests
     }
 
     static readonly string[] Keys =
-        ["SaveMeta", "PlayerPosition", "PlayerRotation", "SaveableObjects", "SnapConnections", "WireConnections", "ChoppedTrees", "DeletedSceneObjects"];
+        ["SaveMeta", "PlayerPosition", "PlayerRotation", "CameraPitch", "SaveableObjects", "SnapConnections", "WireConnections", "ChoppedTrees", "DeletedSceneObjects"];
 
     // A value that cannot be read as what the key holds, though its stored type name is right.
     static readonly Dictionary<string, string> OtherShape = new()
@@ -25,6 +25,7 @@ public sealed class DamagedSlotTests
         ["SaveMeta"] = "[1, 2]",
         ["PlayerPosition"] = "\"up there\"",
         ["PlayerRotation"] = "{\"x\": 0, \"y\": 1}",
+        ["CameraPitch"] = "[30]",
         ["SaveableObjects"] = "[{\"saveId\": \"SCENE_x\", \"position\": \"here\"}]",
         ["SnapConnections"] = "5",
         ["WireConnections"] = "[[1]]",
@@ -77,6 +78,7 @@ public sealed class DamagedSlotTests
         }));
         rows.Add(new Damage("a scene that does not exist", path => EditValue(path, "SaveMeta", meta => meta["sceneName"] = "Atlantis")));
         rows.Add(new Damage("a position that is not a number", path => EditValue(path, "PlayerPosition", p => p["y"] = "NaN")));
+        rows.Add(new Damage("a pitch that is not a number", path => EditKeys(path, keys => keys["CameraPitch"]!["value"] = "NaN")));
         rows.Add(new Damage("a negative coin balance", path =>
             EditKeys(path, keys => keys["CoinBalance"] = new JsonObject { ["type"] = "int", ["value"] = -5 })));
         rows.Add(new Damage("a folder in the file's place", path =>

@@ -3,12 +3,13 @@ namespace Game.Tests.Save;
 /// <summary>
 /// The shipped walk that builds a small frame in the game scene (a beam snapped on a stump, three
 /// hammered studs on a log frame, a hammered panel on them), saves with F5, knocks a stud out, loads
-/// with F9 and knocks the stud out again: checked by the state at each of those moments.
+/// with F9 and knocks the stud out again, then saves looking down and loads: checked by the state at
+/// each of those moments.
 /// </summary>
 [Collection("game statics")]
 public sealed class SaveAndLoadWalkTests
 {
-    const int Saved = 1912, Knocked = 1985, Loaded = 2002, End = 2100;
+    const int Saved = 1912, Knocked = 1985, Loaded = 2002, KnockedAgain = 2100, SavedLookingDown = 2112, LoadedLookingDown = 2160;
 
     sealed record Piece(string Name, Vector3 Position, Quaternion Rotation, string? Parent, bool Kinematic, bool Active);
 
@@ -97,12 +98,19 @@ public sealed class SaveAndLoadWalkTests
             Assert.Contains("已恢复面板放置。", log.Messages);
             Assert.Equal(1, GameSaveManager.GetCurrentSlot());
 
-            engine.Step(End - Loaded);
-            Assert.True(player.Finished);
+            engine.Step(KnockedAgain - Loaded);
             var end = Look();
             Assert.Empty(end.Panels);
             Assert.DoesNotContain(end.Studs, s => s.StartsWith("Stud 1 "));
             Assert.False(end.Objects.Values.Single(p => p.Name == "Panel 8").Kinematic);
+
+            static Camera View() => Object.FindObjectOfType<PlayerCarryController>()!.GetComponentInChildren<Camera>()!;
+            engine.Step(SavedLookingDown - KnockedAgain);
+            var lookingDown = View().transform.forward;
+            Assert.True(lookingDown.y < -0.2f, "looking down at the save: " + lookingDown);
+            engine.Step(LoadedLookingDown - SavedLookingDown);
+            Assert.True(player.Finished);
+            Assert.True(Vector3.Angle(lookingDown, View().transform.forward) < 1f, "the load looks where the save looked: " + View().transform.forward);
             Assert.Empty(log.Errors);
         });
 }

@@ -23,7 +23,7 @@ public sealed class SaveSlotTests
         Assert.Equal(SaveResult.Saved, w.Save(2));
 
         var snap = Slot(2);
-        Assert.Equal(["SaveMeta", "PlayerPosition", "PlayerRotation", "SaveableObjects", "SnapConnections", "WireConnections", "ChoppedTrees", "DeletedSceneObjects"], snap.Keys);
+        Assert.Equal(["SaveMeta", "PlayerPosition", "PlayerRotation", "CameraPitch", "SaveableObjects", "SnapConnections", "WireConnections", "ChoppedTrees", "DeletedSceneObjects"], snap.Keys);
         Assert.True(snap.TryLoad("SaveMeta", out GameSaveManager.SaveMetaData meta, out _));
         Assert.Equal((2, SaveWorld.SceneName), (meta.slotNumber, meta.sceneName));
         var at = DateTime.ParseExact(meta.savedAt!, "yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
@@ -102,6 +102,34 @@ public sealed class SaveSlotTests
             StructureFixtures.AssertNear(new Vector3(4f, 0f, 4f), w.Hub!.transform.position, 0.05f);
             StructureFixtures.AssertNear(new Vector3(9f, 0.2f, 9f), w.Find<CarryableObject>("Log").transform.position, 0.05f);
         }
+    }
+
+    [Fact]
+    public void the_views_pitch_comes_back_held_to_the_looks_limit_and_a_slot_without_it_loads_level()
+    {
+        using var w = new SaveWorld(Yard);
+        static FirstPersonLook Look(SaveWorld w) => w.Hub!.GetComponentInChildren<FirstPersonLook>()!;
+        Look(w).velocity.y = -35f;
+        w.Step();
+        Assert.Equal(SaveResult.Saved, w.Save());
+        string file = GameSaveManager.GetSaveFileName(1);
+
+        Assert.True(w.Load());
+        w.Step();
+        Assert.Equal(-35f, Look(w).velocity.y, 0.01f);
+        Assert.Equal(MathF.Sin(-35f * MathF.PI / 180f), Look(w).transform.forward.y, 0.01f);
+        Assert.Equal(0f, w.Hub!.transform.forward.y, 0.001f);
+
+        SaveFiles.Save(new SaveFileBatch().Set(GameSaveManager.CameraPitchKey, 400f), file);
+        Assert.True(w.Load());
+        w.Step();
+        Assert.Equal(FirstPersonLook.PitchLimit, Look(w).velocity.y, 0.01f);
+
+        SaveFiles.Save(new SaveFileBatch().Delete(GameSaveManager.CameraPitchKey), file);
+        Assert.True(w.Load());
+        w.Step();
+        Assert.Equal(0f, Look(w).velocity.y, 0.01f);
+        Assert.Equal(0f, Look(w).transform.forward.y, 0.001f);
     }
 
     [Fact]
