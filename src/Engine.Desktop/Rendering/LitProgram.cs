@@ -81,7 +81,7 @@ internal sealed class LitProgram
         for (int i = 0; i < n; i++)
         {
             enclosures[i].WorldBox(out var mn, out var mx);
-            enclosureMin[i * 4] = mn.x; enclosureMin[i * 4 + 1] = mn.y; enclosureMin[i * 4 + 2] = mn.z; enclosureMin[i * 4 + 3] = 0f;
+            enclosureMin[i * 4] = mn.x; enclosureMin[i * 4 + 1] = mn.y; enclosureMin[i * 4 + 2] = mn.z; enclosureMin[i * 4 + 3] = Mathf.Clamp01(enclosures[i].daylightInside);
             enclosureMax[i * 4] = mx.x; enclosureMax[i * 4 + 1] = mx.y; enclosureMax[i * 4 + 2] = mx.z;
             enclosureMax[i * 4 + 3] = Mathf.Clamp01(enclosures[i].ambientInside);
         }

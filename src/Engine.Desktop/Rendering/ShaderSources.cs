@@ -23,7 +23,8 @@ internal static class ShaderSources
     // inner one; the enclosure a light stands in (1-based, 0 outdoors): it lights only what is inside, and
     // its light thrown back by the walls there (its bounce) reaches surfaces turned away from it too.
     // The outdoor lights come first, so a point outdoors stops after outdoorLights.
-    // Enclosures: boxes (min, and max with w the ambient share inside) that the sun does not enter or pass.
+    // Enclosures: boxes (min with w the share of the sun's light let in through the windows, and max with w the
+    // ambient share inside) that the sun does not enter or pass.
     const string LitShared = """
         #define MAX_LIGHTS 8
         #define MAX_ENCLOSURES 4
@@ -43,13 +44,15 @@ internal static class ShaderSources
         uniform vec3 ambientSky;
         uniform vec3 ambientEquator;
         uniform vec3 ambientGround;
+        uniform vec3 sunColor;
         uniform int fogMode;
         uniform vec3 fogParams;
 
-        // The sky's light on a surface facing n; inside an enclosure, bounced about: even from every side, and only a share of it.
+        // The sky's light on a surface facing n; inside an enclosure, bounced about: even from every side, and only
+        // a share of it, with the daylight its windows let in.
         vec3 Ambient(vec3 n, int room)
         {
-            if (room > 0) return (ambientSky + ambientEquator + ambientGround) * (enclosureMax[room - 1].w / 3.0);
+            if (room > 0) return (ambientSky + ambientEquator + ambientGround) * (enclosureMax[room - 1].w / 3.0) + sunColor * enclosureMin[room - 1].w;
             return n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
         }
 
@@ -169,7 +172,6 @@ internal static class ShaderSources
         uniform int unlit;
         uniform float gloss;
         uniform vec3 sunDir;
-        uniform vec3 sunColor;
         uniform vec3 sunInv;
         uniform vec3 fogColor;
         out vec4 finalColor;

@@ -16,6 +16,9 @@ public static class SampleScene
     // The hall spans x -12..12 and z -20..0; the door opening is 3 m wide and 3 m high.
     // The back and front walls run out over the side walls' ends, so the corners close; at 0.25 m thick the
     // outer faces lie where the shipped half-precision positions hold them exactly.
+    /// <summary>The hall's windows: 2 m wide, from 1.5 m to 3.25 m above the floor.</summary>
+    public static readonly WindowWalls.Row HallWindows = new(2f, 1.5f, 3.25f);
+
     const float HallHalfWidth = 12f, HallDepth = 20f, WallHeight = 4f, WallThickness = 0.25f, DoorWidth = 3f, DoorHeight = 3f, RoofOverhang = 0.25f;
 
     /// <summary>Where the packer puts the reference wrapper of each template ("Wrapper/prefabs/Stud_4").</summary>
@@ -127,12 +130,17 @@ public static class SampleScene
         var concrete = ProceduralTextures.Concrete();
         float cz = -HallDepth / 2f;
         kit.StaticBox("Floor", new Vector3(HallHalfWidth * 2f, 0.2f, HallDepth), Palette.Concrete, new Vector3(0f, -0.1f, cz), hall, texture: concrete);
-        kit.StaticBox("West Wall", new Vector3(WallThickness, WallHeight, HallDepth), Palette.Wall, new Vector3(-HallHalfWidth, WallHeight / 2f, cz), hall);
-        kit.StaticBox("East Wall", new Vector3(WallThickness, WallHeight, HallDepth), Palette.Wall, new Vector3(HallHalfWidth, WallHeight / 2f, cz), hall);
+        // High windows down both long walls and either side of the door, over the machines and the wall signs.
+        WindowWalls.Build(kit, "West Wall", hall, new Vector3(-HallHalfWidth, 0f, cz), HallDepth, WallHeight, WallThickness, true, Palette.Wall,
+            HallWindows, -2.5f, -7.5f, -12.5f, -17.5f);
+        WindowWalls.Build(kit, "East Wall", hall, new Vector3(HallHalfWidth, 0f, cz), HallDepth, WallHeight, WallThickness, true, Palette.Wall,
+            HallWindows, -2.5f, -7.5f, -17.5f);
         kit.StaticBox("North Wall", new Vector3(HallHalfWidth * 2f + WallThickness, WallHeight, WallThickness), Palette.Wall, new Vector3(0f, WallHeight / 2f, -HallDepth), hall);
         float side = HallHalfWidth - DoorWidth / 2f + WallThickness / 2f;
-        kit.StaticBox("Front Wall West", new Vector3(side, WallHeight, WallThickness), Palette.Wall, new Vector3(-(DoorWidth / 2f + side / 2f), WallHeight / 2f, 0f), hall);
-        kit.StaticBox("Front Wall East", new Vector3(side, WallHeight, WallThickness), Palette.Wall, new Vector3(DoorWidth / 2f + side / 2f, WallHeight / 2f, 0f), hall);
+        WindowWalls.Build(kit, "Front Wall West", hall, new Vector3(-(DoorWidth / 2f + side / 2f), 0f, 0f), side, WallHeight, WallThickness, false, Palette.Wall,
+            HallWindows, -4.5f, -9.25f);
+        WindowWalls.Build(kit, "Front Wall East", hall, new Vector3(DoorWidth / 2f + side / 2f, 0f, 0f), side, WallHeight, WallThickness, false, Palette.Wall,
+            HallWindows, 4.5f, 9.25f);
         kit.StaticBox("Door Lintel", new Vector3(DoorWidth, WallHeight - DoorHeight, WallThickness), Palette.Wall, new Vector3(0f, (WallHeight + DoorHeight) / 2f, 0f), hall);
         // The roof overhangs by 0.25 m: its corners then lie where the shipped half-precision positions hold them exactly.
         kit.StaticBox("Roof", new Vector3(HallHalfWidth * 2f + 2f * RoofOverhang, 0.2f, HallDepth + 2f * RoofOverhang), Palette.Roof, new Vector3(0f, WallHeight + 0.1f, cz), hall);

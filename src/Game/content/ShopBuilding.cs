@@ -8,6 +8,9 @@ public static class ShopBuilding
     const float WallHeight = 3.2f, Wall = 0.25f, DoorWidth = 1.2f, DoorHeight = 2.2f;
     public const float DoorCentreX = 23f;
 
+    /// <summary>The shop's windows: 1.5 m wide, from 1.25 m to 2.25 m above the floor.</summary>
+    public static readonly WindowWalls.Row Windows = new(1.5f, 1.25f, 2.25f);
+
     static readonly Color Walls = Color.FromHex("#D2C4A4");
     static readonly Color RoofColor = Color.FromHex("#3D5A80");
     static readonly Color Trim = Color.FromHex("#F5B041");
@@ -15,14 +18,15 @@ public static class ShopBuilding
     public static DoorMovement Build(SceneKit kit)
     {
         var shop = SceneKit.Group("Shop Building", Vector3.zero).transform;
-        float cx = (MinX + MaxX) / 2f, cz = (MinZ + MaxZ) / 2f, w = MaxX - MinX, d = MaxZ - MinZ, y = WallHeight / 2f;
+        float cx = (MinX + MaxX) / 2f, cz = (MinZ + MaxZ) / 2f, w = MaxX - MinX, d = MaxZ - MinZ;
         kit.StaticBox("Shop Floor", new Vector3(w, 0.2f, d), Palette.Concrete, new Vector3(cx, -0.08f, cz), shop);
-        kit.StaticBox("Shop West Wall", new Vector3(Wall, WallHeight, d), Walls, new Vector3(MinX, y, cz), shop);
-        kit.StaticBox("Shop East Wall", new Vector3(Wall, WallHeight, d), Walls, new Vector3(MaxX, y, cz), shop);
-        kit.StaticBox("Shop Back Wall", new Vector3(w, WallHeight, Wall), Walls, new Vector3(cx, y, MinZ), shop);
+        // Windows over the counter, the shelf and the logs along the back, and one either side of the door.
+        WindowWalls.Build(kit, "Shop West Wall", shop, new Vector3(MinX, 0f, cz), d, WallHeight, Wall, true, Walls, Windows, -6.75f, -11f);
+        WindowWalls.Build(kit, "Shop East Wall", shop, new Vector3(MaxX, 0f, cz), d, WallHeight, Wall, true, Walls, Windows, -11f);
+        WindowWalls.Build(kit, "Shop Back Wall", shop, new Vector3(cx, 0f, MinZ), w, WallHeight, Wall, false, Walls, Windows, 20.5f, 25.5f);
         float left = DoorCentreX - DoorWidth / 2f - MinX, right = MaxX - (DoorCentreX + DoorWidth / 2f);
-        kit.StaticBox("Shop Front Wall West", new Vector3(left, WallHeight, Wall), Walls, new Vector3(MinX + left / 2f, y, MaxZ), shop);
-        kit.StaticBox("Shop Front Wall East", new Vector3(right, WallHeight, Wall), Walls, new Vector3(MaxX - right / 2f, y, MaxZ), shop);
+        WindowWalls.Build(kit, "Shop Front Wall West", shop, new Vector3(MinX + left / 2f, 0f, MaxZ), left, WallHeight, Wall, false, Walls, Windows, MinX + left / 2f);
+        WindowWalls.Build(kit, "Shop Front Wall East", shop, new Vector3(MaxX - right / 2f, 0f, MaxZ), right, WallHeight, Wall, false, Walls, Windows, MaxX - right / 2f);
         kit.StaticBox("Shop Door Lintel", new Vector3(DoorWidth, WallHeight - DoorHeight, Wall), Walls, new Vector3(DoorCentreX, (WallHeight + DoorHeight) / 2f, MaxZ), shop);
         // The roof overhangs by 0.25 m, so its corners lie where the shipped half-precision positions hold them exactly.
         kit.StaticBox("Shop Roof", new Vector3(w + 0.5f, 0.18f, d + 0.5f), RoofColor, new Vector3(cx, WallHeight + 0.09f, cz), shop);

@@ -61,6 +61,41 @@ public sealed class SceneLightingTests
     }
 
     [Fact]
+    public void the_windows_stand_where_they_are_built_and_their_glass_stops_what_flies_at_them()
+    {
+        using var engine = GameScene();
+        // From outside, level with the middle of a window, straight at the wall: a pane at each window and
+        // the wall itself between them (the east wall has no window by the workbench's sign).
+        float hallMid = (SampleScene.HallWindows.Sill + SampleScene.HallWindows.Head) / 2f, shopMid = (ShopBuilding.Windows.Sill + ShopBuilding.Windows.Head) / 2f;
+        var cases = new (Vector3 from, Vector3 way, string hits)[]
+        {
+            (new(-15f, hallMid, -2.5f), Vector3.right, "West Wall Pane"),
+            (new(-15f, hallMid, -12.5f), Vector3.right, "West Wall Pane"),
+            (new(-15f, hallMid, -10f), Vector3.right, "West Wall Piece"),
+            (new(15f, hallMid, -7.5f), Vector3.left, "East Wall Pane"),
+            (new(15f, hallMid, -12.5f), Vector3.left, "East Wall Piece"),
+            (new(-4.5f, hallMid, 3f), Vector3.back, "Front Wall West Pane"),
+            (new(9.25f, hallMid, 3f), Vector3.back, "Front Wall East Pane"),
+            (new(9.25f, 0.7f, 3f), Vector3.back, "Front Wall East Piece"),
+            (new(15f, shopMid, -6.75f), Vector3.right, "Shop West Wall Pane"),
+            (new(31f, shopMid, -11f), Vector3.left, "Shop East Wall Pane"),
+            (new(20.5f, shopMid, -17f), Vector3.forward, "Shop Back Wall Pane"),
+            (new(25.8f, shopMid, -1f), Vector3.back, "Shop Front Wall East Pane"),
+        };
+        foreach (var (from, way, hits) in cases)
+        {
+            Assert.True(Physics.Raycast(from, way, out var hit, 5f), "nothing from " + from);
+            Assert.Equal(hits, hit.collider.gameObject.name);
+        }
+        // The glass shows as a window: see-through, and drawn after the opaque world.
+        var glass = GameObject.Find("West Wall" + WindowWalls.GlassSuffix)!.GetComponent<MeshRenderer>()!.sharedMaterial!;
+        Assert.True(glass.isTransparent && glass.color.a < 0.5f);
+        // And the daylight comes in through them: both buildings let a share of the sun in.
+        foreach (var name in new[] { BuildingInteriors.HallLightName, BuildingInteriors.ShopLightName })
+            Assert.True(GameObject.Find(name)!.GetComponent<Enclosure>()!.daylightInside > 0f, name);
+    }
+
+    [Fact]
     public void the_hammer_in_hand_is_drawn_by_its_own_camera_over_the_world()
     {
         using var engine = GameScene();

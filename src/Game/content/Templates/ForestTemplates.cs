@@ -94,9 +94,9 @@ public static class ForestTemplates
     static GameObject AxeTemplate(SceneKit kit, GameObject chips)
     {
         var go = GameObject.CreateTemplate(Axe);
-        kit.Shape("Handle", GameMeshes.Box(0.032f, 0.56f, 0.032f), kit.Mat(AxeHandle, ProceduralTextures.WoodGrain(AxeHandle)),
+        kit.Shape("Handle", GameMeshes.Box(0.032f, 0.56f, 0.032f), kit.Mat(AxeHandle, ProceduralTextures.WoodGrain()),
             new Vector3(0f, 0.06f, 0f), Quaternion.identity, go.transform);
-        kit.Shape("Head", AxeHeadMesh, kit.Mat(AxeHead, ProceduralTextures.Metal(AxeHead)), new Vector3(0f, 0.3f, -0.03f), Quaternion.identity, go.transform);
+        kit.Shape("Head", AxeHeadMesh, kit.Mat(AxeHead, ProceduralTextures.Metal()), new Vector3(0f, 0.3f, -0.03f), Quaternion.identity, go.transform);
         kit.Shape("Edge", AxeEdgeMesh, kit.Mat(AxeEdge), new Vector3(0f, 0.3f, -0.03f), Quaternion.identity, go.transform);
         go.AddComponent<ToolSwing>();
         var attack = go.AddComponent<AxeAttack>();

@@ -52,8 +52,8 @@ public static class StructureTemplates
         public readonly Material[] Beams = BeamColors.Select((c, i) => kit.Mat(c, i == 3 ? ProceduralTextures.Metal(c) : ProceduralTextures.WoodGrain(c))).ToArray();
         public readonly Material Rope = kit.Mat(RopeColor);
         public readonly Material Steel = kit.Mat(Palette.Steel, ProceduralTextures.Metal(Palette.Steel));
-        public readonly Material HammerHead = kit.Mat(HammerHeadColor, ProceduralTextures.Metal(HammerHeadColor));
-        public readonly Material HammerHandle = kit.Mat(HammerHandleColor, ProceduralTextures.WoodGrain(HammerHandleColor));
+        public readonly Material HammerHead = kit.Mat(HammerHeadColor, ProceduralTextures.Metal());
+        public readonly Material HammerHandle = kit.Mat(HammerHandleColor, ProceduralTextures.WoodGrain());
         public readonly Material Ghost = new(GhostGreen) { name = "stud ghost", renderQueue = (int)RenderQueue.Transparent };
     }
 
