@@ -144,7 +144,7 @@ public static class Fishing
     internal static GrillCookZone BuildGrill(SceneKit kit, Transform? group, Vector3 foot)
     {
         var grill = SceneKit.Group("Grill", foot, group).transform;
-        var body = kit.Mat(GrillBody, ProceduralTextures.Metal(GrillBody));
+        var body = kit.Mat(GrillBody, ProceduralTextures.Metal());
         const float boxTop = 0.86f, width = 0.7f, depth = 0.45f;
         foreach (var (x, z) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
             kit.Shape("Leg", GameMeshes.Box(0.04f, 0.7f, 0.04f), body, new Vector3(x * (width / 2f - 0.05f), 0.35f, z * (depth / 2f - 0.05f)), Quaternion.identity, grill);

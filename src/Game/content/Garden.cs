@@ -34,7 +34,7 @@ public static class Garden
     public static void Build(SceneKit kit, Dictionary<string, GameObject> templates)
     {
         var garden = SceneKit.Group("Garden", Vector3.zero).transform;
-        var timber = kit.Mat(Palette.BedTimber, ProceduralTextures.WoodGrain(Palette.BedTimber));
+        var timber = kit.Mat(Palette.BedTimber, ProceduralTextures.WoodGrain());
         BuildFence(kit, garden, timber);
         BuildWaterButt(kit, garden);
         var can = Object.Instantiate(templates[FarmTemplates.WateringCan], CanPosition, Quaternion.Euler(0f, -120f, 0f), garden);
@@ -74,7 +74,7 @@ public static class Garden
         var body = butt.AddComponent<CapsuleCollider>();
         body.radius = 0.34f;
         body.height = 0.9f;
-        var hoop = kit.Mat(Palette.Steel, ProceduralTextures.Metal(Palette.Steel));
+        var hoop = kit.Mat(Palette.Steel, ProceduralTextures.Metal());
         foreach (float y in new[] { -0.28f, 0.28f })
             kit.Shape("Hoop", GameMeshes.Cylinder(0.35f, 0.04f, 24, false), hoop, new Vector3(0f, y, 0f), Quaternion.identity, butt.transform);
         kit.Shape("Bottom", GameMeshes.Cylinder(0.34f, 0.02f), kit.Mat(Palette.WaterButt), new Vector3(0f, -0.44f, 0f), Quaternion.identity, butt.transform);
@@ -86,7 +86,7 @@ public static class Garden
     static void BuildBeds(SceneKit kit, Transform garden, Material timber, GameObject tomato)
     {
         var beds = SceneKit.Group("Beds", Vector3.zero, garden).transform;
-        var wetSoil = FarmTemplates.WetSoil(ProceduralTextures.Soil(Palette.Soil));
+        var wetSoil = FarmTemplates.WetSoil(ProceduralTextures.Soil());
         float inX = BedSize.x - 2f * PlankThickness, inZ = BedSize.z - 2f * PlankThickness;
         for (int r = 0; r < BedRows.Length; r++)
         {
@@ -116,7 +116,7 @@ public static class Garden
     {
         var bench = SceneKit.Group("Potting Bench", BenchPosition, garden).transform;
         const float top = 0.85f;
-        kit.StaticBox("Top", new Vector3(1.6f, 0.05f, 0.6f), Palette.BedTimber, new Vector3(0f, top - 0.025f, 0f), bench, texture: ProceduralTextures.WoodGrain(Palette.BedTimber));
+        kit.StaticBox("Top", new Vector3(1.6f, 0.05f, 0.6f), Palette.BedTimber, new Vector3(0f, top - 0.025f, 0f), bench, texture: ProceduralTextures.WoodGrain());
         foreach (var (x, z) in new[] { (-0.72f, -0.24f), (0.72f, -0.24f), (-0.72f, 0.24f), (0.72f, 0.24f) })
             kit.Shape("Leg", GameMeshes.Box(0.06f, top - 0.05f, 0.06f), timber, new Vector3(x, (top - 0.05f) * 0.5f, z), Quaternion.identity, bench);
 
@@ -133,7 +133,7 @@ public static class Garden
         seeds.packetPrefab = templates[FarmTemplates.SeedPacket];
         seeds.packetPoint = point.transform;
 
-        var tray = kit.StaticBox("Seed Tray", new Vector3(0.5f, 0.05f, 0.32f), Palette.Soil, new Vector3(0.4f, top + 0.035f, 0f), bench, texture: ProceduralTextures.Soil(Palette.Soil, 128, 9));
+        var tray = kit.StaticBox("Seed Tray", new Vector3(0.5f, 0.05f, 0.32f), Palette.Soil, new Vector3(0.4f, top + 0.035f, 0f), bench, texture: ProceduralTextures.Soil(size: 128, seed: 9));
         kit.Shape("Tray Rim", GameMeshes.Box(0.54f, 0.03f, 0.36f), kit.Mat(Palette.Terracotta), new Vector3(0f, -0.03f, 0f), Quaternion.identity, tray.transform);
         tray.AddComponent<LP_SoilWatering>();
 

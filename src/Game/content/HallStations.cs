@@ -63,13 +63,13 @@ public static class HallStations
         var go = SceneKit.Group("Paint Station", PaintStationAt, parent);
         var t = go.transform;
         kit.Shape("Frame", ConveyorFrame, kit.Mat(Frame), Vector3.zero, Quaternion.identity, t);
-        kit.Shape("Rollers", Rollers, kit.Mat(Roller, ProceduralTextures.Metal(Roller)), Vector3.zero, Quaternion.identity, t);
+        kit.Shape("Rollers", Rollers, kit.Mat(Roller, ProceduralTextures.Metal()), Vector3.zero, Quaternion.identity, t);
         var bed = go.AddComponent<BoxCollider>();
         bed.size = new Vector3(ConveyorWidth + 0.05f, ConveyorTop - 0.05f, ConveyorLength);
         bed.center = new Vector3(0f, (ConveyorTop - 0.05f) / 2f, 0f);
 
         // The spray hood over the middle of the run.
-        var hood = kit.Mat(Hood, ProceduralTextures.Metal(Hood));
+        var hood = kit.Mat(Hood, ProceduralTextures.Metal());
         foreach (float x in new[] { -ConveyorWidth / 2f - 0.03f, ConveyorWidth / 2f + 0.03f })
             kit.StaticBox("Hood Side", new Vector3(0.04f, HoodHeight, 2f * HoodHalfLength), Hood, new Vector3(x, ConveyorTop + HoodHeight / 2f, 0f), t);
         kit.Shape("Hood Roof", GameMeshes.Box(ConveyorWidth + 0.14f, 0.05f, 2f * HoodHalfLength + 0.1f), hood, new Vector3(0f, ConveyorTop + HoodHeight, 0f),
@@ -85,7 +85,7 @@ public static class HallStations
         station.conveyorEnd = MachineModels.Part("Conveyor End", t, new Vector3(0f, ConveyorTop + 0.015f, OutputRowZ));
         for (int c = 0; c < PaintColors.Length; c++)
         {
-            var paint = kit.Mat(PaintColors[c], ProceduralTextures.WoodGrain(PaintColors[c]));
+            var paint = kit.Mat(PaintColors[c], ProceduralTextures.WoodGrain());
             paint.name = "paint " + FactoryWorkManager.PaintName(c + 1);
             station.paintMaterials[c] = paint;
         }
@@ -141,7 +141,7 @@ public static class HallStations
         var go = SceneKit.Group("Workbench", WorkbenchAt, parent);
         go.layer = GameLayers.Machines;
         var t = go.transform;
-        kit.Shape("Top", GameMeshes.Box(new Vector3(BenchDepth, 0.08f, BenchLength), 1f), kit.Mat(BenchTopColor, ProceduralTextures.WoodGrain(BenchTopColor)),
+        kit.Shape("Top", GameMeshes.Box(new Vector3(BenchDepth, 0.08f, BenchLength), 1f), kit.Mat(BenchTopColor, ProceduralTextures.WoodGrain()),
             new Vector3(0f, BenchTop - 0.04f, 0f), Quaternion.identity, t);
         var legs = kit.Mat(BenchLegs);
         foreach (float x in new[] { -BenchDepth / 2f + 0.07f, BenchDepth / 2f - 0.07f })
@@ -154,7 +154,7 @@ public static class HallStations
         col.size = new Vector3(BenchDepth, BenchTop, BenchLength);
         col.center = new Vector3(0f, BenchTop / 2f, 0f);
         // A vice at the near end, where the player works.
-        var steel = kit.Mat(Palette.Steel, ProceduralTextures.Metal(Palette.Steel));
+        var steel = kit.Mat(Palette.Steel, ProceduralTextures.Metal());
         kit.Shape("Vice Body", GameMeshes.Box(0.16f, 0.14f, 0.22f), steel, new Vector3(-BenchDepth / 2f + 0.1f, BenchTop + 0.07f, BenchLength / 2f - 0.2f), Quaternion.identity, t);
         kit.Shape("Vice Jaw", GameMeshes.Box(0.16f, 0.12f, 0.05f), steel, new Vector3(-BenchDepth / 2f + 0.1f, BenchTop + 0.06f, BenchLength / 2f - 0.02f), Quaternion.identity, t);
         kit.Shape("Vice Handle", GameMeshes.Cylinder(0.012f, 0.3f, 8), steel, new Vector3(-BenchDepth / 2f + 0.1f, BenchTop + 0.04f, BenchLength / 2f + 0.03f),

@@ -57,11 +57,11 @@ public sealed class MachineModels
     public MachineModels(SceneKit kit)
     {
         Kit = kit;
-        BodyMat = kit.Mat(Body, ProceduralTextures.Metal(Body));
+        BodyMat = kit.Mat(Body, ProceduralTextures.Metal());
         ArmMat = kit.Mat(Arm);
         BladeMat = kit.Mat(BladeSteel);
         WornMat = kit.Mat(WornSteel);
-        TableMat = kit.Mat(TableTop, ProceduralTextures.Metal(TableTop));
+        TableMat = kit.Mat(TableTop, ProceduralTextures.Metal());
         LegsMat = kit.Mat(Legs);
         BatteryMat = kit.Mat(BatteryGreen);
         BatteryTopMat = kit.Mat(BatteryTop);

@@ -14,7 +14,7 @@ public static class MainMenuBackdrop
         BuildSky();
         // A little brighter than the game's grass: the low evening sun grazes it.
         var grass = Color.FromHex("#6FA84A");
-        kit.Shape("Ground", MeshBuilder.Plane(240f, 240f, 48, 48, 0.25f), kit.Mat(grass, ProceduralTextures.Soil(grass)), Vector3.zero, Quaternion.identity);
+        kit.Shape("Ground", MeshBuilder.Plane(240f, 240f, 48, 48, 0.25f), kit.Mat(grass, ProceduralTextures.Soil()), Vector3.zero, Quaternion.identity);
         BuildHall(kit);
         BuildYard(kit);
         BuildTrees(kit);
@@ -60,7 +60,7 @@ public static class MainMenuBackdrop
         kit.Shape("Back Wall", MeshBuilder.Box(24f, 4f, 0.25f), wall, new Vector3(0f, 2f, -20f), Quaternion.identity, hall);
         kit.Shape("Roof", MeshBuilder.Box(24.5f, 0.3f, 20.5f), kit.Mat(Palette.Roof), new Vector3(0f, 4.15f, -10f), Quaternion.identity, hall);
         kit.Shape("Floor", MeshBuilder.Box(new Vector3(24f, 0.2f, 20f), 1f), kit.Mat(Palette.Concrete, ProceduralTextures.Concrete()), new Vector3(0f, -0.08f, -10f), Quaternion.identity, hall);
-        kit.Shape("Door Leaf", MeshBuilder.Box(3.1f, 3.1f, 0.08f), kit.Mat(Palette.Oak, ProceduralTextures.WoodGrain(Palette.Oak)), new Vector3(3.1f, 1.55f, 0.25f), Quaternion.identity, hall);
+        kit.Shape("Door Leaf", MeshBuilder.Box(3.1f, 3.1f, 0.08f), kit.Mat(Palette.Oak, ProceduralTextures.WoodGrain()), new Vector3(3.1f, 1.55f, 0.25f), Quaternion.identity, hall);
         kit.Shape("Rail", MeshBuilder.Box(6.4f, 0.1f, 0.12f), kit.Mat(Palette.Steel), new Vector3(1.6f, 3.15f, 0.25f), Quaternion.identity, hall);
 
         // Inside: a bench and the warm work lamps that light the doorway.
@@ -98,10 +98,10 @@ public static class MainMenuBackdrop
         ];
         foreach (var (x, y, z, r, len) in logs)
             kit.Shape("Log", MeshBuilder.Cylinder(r, len, 20), bark, new Vector3(x, y, z), sideways, yard);
-        var pine = kit.Mat(Palette.Pine, ProceduralTextures.WoodGrain(Palette.Pine));
+        var pine = kit.Mat(Palette.Pine, ProceduralTextures.WoodGrain());
         for (int i = 0; i < 5; i++)
             kit.Shape("Board", MeshBuilder.Box(new Vector3(2.4f, 0.045f, 0.35f), 1f), pine, new Vector3(4.6f, 0.03f + i * 0.05f, 3.2f + (i % 2) * 0.05f), Quaternion.Euler(0f, 8f * (i % 3), 0f), yard);
-        var stud = kit.Mat(Palette.Plywood, ProceduralTextures.WoodGrain(Palette.Plywood));
+        var stud = kit.Mat(Palette.Plywood, ProceduralTextures.WoodGrain());
         kit.Shape("Stud", MeshBuilder.Box(0.09f, 2.4f, 0.045f), stud, new Vector3(5.95f, 1.18f, 1f), Quaternion.Euler(0f, 0f, -8f), yard);
         kit.Shape("Stud", MeshBuilder.Box(0.09f, 2.4f, 0.045f), stud, new Vector3(6.15f, 1.18f, 1.05f), Quaternion.Euler(0f, 10f, -6f), yard);
     }

@@ -34,7 +34,7 @@ public static class OrderYard
     {
         var desk = SceneKit.Group("Order Desk", DeskAt, parent);
         var t = desk.transform;
-        var wood = kit.Mat(DeskWood, ProceduralTextures.WoodGrain(DeskWood));
+        var wood = kit.Mat(DeskWood, ProceduralTextures.WoodGrain());
         var legs = kit.Mat(DeskLegs);
         var top = kit.Shape("Top", GameMeshes.Box(new Vector3(DeskWidth, 0.05f, DeskDepth), 1f), wood, new Vector3(0f, DeskTop - 0.025f, 0f), Quaternion.identity, t);
         top.AddComponent<BoxCollider>().size = new Vector3(DeskWidth, 0.05f, DeskDepth);
@@ -100,7 +100,7 @@ public static class OrderYard
     {
         var go = SceneKit.Group("Delivery Pallet " + (index + 1), new Vector3(PalletXs[index], 0f, PalletZ), parent);
         var t = go.transform;
-        var wood = kit.Mat(PalletWood, ProceduralTextures.WoodGrain(PalletWood));
+        var wood = kit.Mat(PalletWood, ProceduralTextures.WoodGrain());
         foreach (float x in new[] { -0.6f, 0f, 0.6f })
             kit.Shape("Runner", GameMeshes.Box(0.1f, 0.09f, PalletDepth), wood, new Vector3(x, 0.045f, 0f), Quaternion.identity, t);
         for (int i = 0; i < 7; i++)
@@ -129,7 +129,7 @@ public static class OrderYard
     {
         var go = SceneKit.Group("Skip Bin", SkipBinAt, parent);
         var t = go.transform;
-        var steel = kit.Mat(SkipSteel, ProceduralTextures.Metal(SkipSteel));
+        var steel = kit.Mat(SkipSteel, ProceduralTextures.Metal());
         const float w = 2.2f, d = 1.3f, h = 1.1f, wall = 0.06f;
         kit.StaticBox("Floor", new Vector3(w, wall, d), SkipSteel, new Vector3(0f, 0.1f + wall / 2f, 0f), t);
         foreach (float z in new[] { -d / 2f, d / 2f })

@@ -109,7 +109,7 @@ public static class SampleScene
 
     static void BuildGround(SceneKit kit)
     {
-        var ground = kit.Shape("Ground", GroundMesh, kit.Mat(Palette.Grass, ProceduralTextures.Soil(Palette.Grass)), Vector3.zero, Quaternion.identity);
+        var ground = kit.Shape("Ground", GroundMesh, kit.Mat(Palette.Grass, ProceduralTextures.Soil()), Vector3.zero, Quaternion.identity);
         ground.layer = GameLayers.Ground;
         kit.SetMesh(ground.AddComponent<MeshCollider>(), GroundMesh);
     }

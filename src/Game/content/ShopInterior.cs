@@ -67,7 +67,7 @@ public static class ShopInterior
     static void BuildCounter(SceneKit kit, Transform parent, ShopManager manager)
     {
         var counter = kit.StaticBox("Counter", CounterSize, CounterWood, CounterCentre + new Vector3(0f, CounterTop / 2f, 0f), parent);
-        kit.Shape("Counter Top", GameMeshes.Box(CounterSize.x + 0.06f, 0.04f, CounterSize.z + 0.06f), kit.Mat(ShelfWood, ProceduralTextures.WoodGrain(ShelfWood)),
+        kit.Shape("Counter Top", GameMeshes.Box(CounterSize.x + 0.06f, 0.04f, CounterSize.z + 0.06f), kit.Mat(ShelfWood, ProceduralTextures.WoodGrain()),
             new Vector3(0f, CounterTop / 2f + 0.02f, 0f), Quaternion.identity, counter.transform);
 
         var till = SceneKit.Group("Till", TillAt, parent);
@@ -88,7 +88,7 @@ public static class ShopInterior
     static void BuildShelf(SceneKit kit, Transform parent)
     {
         var shelf = SceneKit.Group("Shelf", new Vector3(27.35f, 0f, -6.75f), parent).transform;
-        var wood = kit.Mat(ShelfWood, ProceduralTextures.WoodGrain(ShelfWood));
+        var wood = kit.Mat(ShelfWood, ProceduralTextures.WoodGrain());
         foreach (float y in new[] { 0.3f, 0.8f, 1.3f })
         {
             var board = kit.Shape("Board", GameMeshes.Box(0.5f, 0.03f, 2.4f), wood, new Vector3(0f, y, 0f), Quaternion.identity, shelf);

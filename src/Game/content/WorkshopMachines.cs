@@ -347,7 +347,7 @@ public static class WorkshopMachines
         var stand = SceneKit.Group("Blade Tray", BladeTrayAt, parent).transform;
         const float height = 0.6f;
         var topSize = new Vector3(0.4f, 0.03f, 1.16f);
-        var top = kit.Shape("Top", GameMeshes.Box(topSize, 1f), kit.Mat(Palette.BoxCardboard, ProceduralTextures.WoodGrain(Palette.BoxCardboard)),
+        var top = kit.Shape("Top", GameMeshes.Box(topSize, 1f), kit.Mat(Palette.BoxCardboard, ProceduralTextures.WoodGrain()),
             new Vector3(0f, height - 0.015f, 0f), Quaternion.identity, stand);
         top.AddComponent<BoxCollider>().size = topSize;
         (Vector3 size, Vector3 at)[] rims =

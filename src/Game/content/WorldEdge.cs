@@ -40,7 +40,7 @@ public static class WorldEdge
     public static void Build(SceneKit kit, Vector3 playerStart)
     {
         var edge = SceneKit.Group("World Edge", Vector3.zero).transform;
-        var hills = kit.Shape("Hills", HillsMesh, kit.Mat(Palette.Hill, ProceduralTextures.Soil(Palette.Hill)), Vector3.zero, Quaternion.identity, edge);
+        var hills = kit.Shape("Hills", HillsMesh, kit.Mat(Palette.Hill, ProceduralTextures.Soil()), Vector3.zero, Quaternion.identity, edge);
         hills.transform.localScale = Vector3.one * HillsScale;
         hills.layer = GameLayers.Ground;
 

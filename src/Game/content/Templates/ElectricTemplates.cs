@@ -53,11 +53,11 @@ public static class ElectricTemplates
     sealed class Looks(SceneKit kit)
     {
         public readonly SceneKit Kit = kit;
-        public readonly Material Grey = kit.Mat(DeviceGrey, ProceduralTextures.Metal(DeviceGrey));
+        public readonly Material Grey = kit.Mat(DeviceGrey, ProceduralTextures.Metal());
         public readonly Material Terminal = kit.Mat(Copper);
         public readonly Material Lever = kit.Mat(ElectricTemplates.Lever);
         public readonly Material Wire = kit.Mat(WireBlack);
-        public readonly Material Dark = kit.Mat(ElectricTemplates.Dark, ProceduralTextures.Metal(ElectricTemplates.Dark));
+        public readonly Material Dark = kit.Mat(ElectricTemplates.Dark, ProceduralTextures.Metal());
         public readonly Material Red = kit.Mat(BreakerRed);
         public readonly Material Card = kit.Mat(Palette.BoxCardboard);
         public readonly Material LampBody = kit.Mat(Palette.LampBody);

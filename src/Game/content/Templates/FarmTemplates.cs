@@ -37,8 +37,8 @@ public static class FarmTemplates
         public readonly Material Green = kit.Mat(Palette.GreenTomato);
         public readonly Material Flower = kit.Mat(Palette.TomatoFlower);
         public readonly Material Cane = kit.Mat(Palette.Cane);
-        public readonly Material Can = kit.Mat(Palette.WateringCan, ProceduralTextures.Metal(Palette.WateringCan));
-        public readonly Material Soil = WetSoil(ProceduralTextures.Soil(Palette.Soil));
+        public readonly Material Can = kit.Mat(Palette.WateringCan, ProceduralTextures.Metal());
+        public readonly Material Soil = WetSoil(ProceduralTextures.Soil());
         public readonly Material Clay = kit.Mat(Palette.Terracotta);
         public readonly Material Packet = kit.Mat(Palette.SeedPacket);
         public readonly Material Drop = new(DropColor) { name = "drops", shader = new Shader("Particles/Unlit") };

@@ -38,11 +38,11 @@ public static class ForestTemplates
         var chips = ChipsTemplate();
         return new()
         {
-            [Pine] = Tree(kit, Pine, bark, kit.Mat(PineNeedles, ProceduralTextures.Soil(PineNeedles, seed: 11)), log, trunkRadius: 0.21f, trunkHeight: 7f,
+            [Pine] = Tree(kit, Pine, bark, kit.Mat(PineNeedles, ProceduralTextures.Soil(seed: 11)), log, trunkRadius: 0.21f, trunkHeight: 7f,
                 [new(new Vector3(0f, 2f, 0f), 2f, 2.6f), new(new Vector3(0f, 3.3f, 0f), 1.65f, 2.4f), new(new Vector3(0f, 4.5f, 0f), 1.3f, 2.2f), new(new Vector3(0f, 5.6f, 0f), 0.9f, 2f)]),
-            [Spruce] = Tree(kit, Spruce, bark, kit.Mat(SpruceNeedles, ProceduralTextures.Soil(SpruceNeedles, seed: 12)), log, trunkRadius: 0.18f, trunkHeight: 5f,
+            [Spruce] = Tree(kit, Spruce, bark, kit.Mat(SpruceNeedles, ProceduralTextures.Soil(seed: 12)), log, trunkRadius: 0.18f, trunkHeight: 5f,
                 [new(new Vector3(0f, 1.2f, 0f), 1.55f, 2f), new(new Vector3(0f, 2.2f, 0f), 1.3f, 1.9f), new(new Vector3(0f, 3.1f, 0f), 1f, 1.8f), new(new Vector3(0f, 3.9f, 0f), 0.7f, 1.6f)]),
-            [Oak] = Tree(kit, Oak, bark, kit.Mat(OakLeaves, ProceduralTextures.Soil(OakLeaves, seed: 13)), log, trunkRadius: 0.28f, trunkHeight: 4f,
+            [Oak] = Tree(kit, Oak, bark, kit.Mat(OakLeaves, ProceduralTextures.Soil(seed: 13)), log, trunkRadius: 0.28f, trunkHeight: 4f,
                 [new(new Vector3(0f, 4.7f, 0f), 2f), new(new Vector3(1.1f, 4.1f, 0.3f), 1.45f), new(new Vector3(-1f, 4.2f, -0.4f), 1.5f),
                  new(new Vector3(0.2f, 4.2f, -1.15f), 1.35f), new(new Vector3(-0.3f, 5.6f, 0.4f), 1.3f), new(new Vector3(0.1f, 4f, 1.1f), 1.3f)]),
             [Axe] = AxeTemplate(kit, chips),

@@ -40,9 +40,9 @@ public static class ScaffoldTemplates
         var root = GameObject.CreateTemplate(Scaffold);
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = Mass;
-        var frame = kit.Mat(FrameOrange, ProceduralTextures.Metal(FrameOrange));
+        var frame = kit.Mat(FrameOrange, ProceduralTextures.Metal());
         var casters = kit.Mat(CasterBlack);
-        var deck = kit.Mat(DeckWood, ProceduralTextures.WoodGrain(DeckWood));
+        var deck = kit.Mat(DeckWood, ProceduralTextures.WoodGrain());
 
         var assembled = SceneKit.Group("Visual_Assembled", Vector3.zero, root.transform, template: true);
         kit.Shape("Frames", StandingFrames, frame, Vector3.zero, Quaternion.identity, assembled.transform);

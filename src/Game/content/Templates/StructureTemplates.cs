@@ -45,13 +45,13 @@ public static class StructureTemplates
     {
         public readonly SceneKit Kit = kit;
         public readonly Material[] Bark = [kit.Mat(Palette.Bark, ProceduralTextures.Bark()), kit.Mat(Palette.EndGrain, ProceduralTextures.EndGrain())];
-        public readonly Material Trestle = kit.Mat(Palette.Trestle, ProceduralTextures.Metal(Palette.Trestle));
+        public readonly Material Trestle = kit.Mat(Palette.Trestle, ProceduralTextures.Metal());
         public readonly Material Pine = kit.Mat(Palette.Pine, ProceduralTextures.WoodGrain());
-        public readonly Material Plywood = kit.Mat(Palette.Plywood, ProceduralTextures.WoodGrain(Palette.Plywood));
+        public readonly Material Plywood = kit.Mat(Palette.Plywood, ProceduralTextures.WoodGrain());
         public readonly Material Bevel = kit.Mat(Palette.EndGrain);
         public readonly Material[] Beams = BeamColors.Select((c, i) => kit.Mat(c, i == 3 ? ProceduralTextures.Metal(c) : ProceduralTextures.WoodGrain(c))).ToArray();
         public readonly Material Rope = kit.Mat(RopeColor);
-        public readonly Material Steel = kit.Mat(Palette.Steel, ProceduralTextures.Metal(Palette.Steel));
+        public readonly Material Steel = kit.Mat(Palette.Steel, ProceduralTextures.Metal());
         public readonly Material HammerHead = kit.Mat(HammerHeadColor, ProceduralTextures.Metal());
         public readonly Material HammerHandle = kit.Mat(HammerHandleColor, ProceduralTextures.WoodGrain());
         public readonly Material Ghost = new(GhostGreen) { name = "stud ghost", renderQueue = (int)RenderQueue.Transparent };
