@@ -29,23 +29,9 @@ public static class MainMenuBackdrop
         eye.AddComponent<MenuCameraDrift>();
     }
 
-    static void BuildSky()
-    {
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(24f, -130f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.78f, 0.55f);
-        light.intensity = 1.05f;
-        RenderSettings.sun = light;
-        RenderSettings.skybox = SkyMaterials.Gradient(new Color(0.27f, 0.36f, 0.58f), new Color(0.95f, 0.7f, 0.5f), new Color(0.3f, 0.36f, 0.22f));
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = new Color(0.78f, 0.66f, 0.6f);
-        RenderSettings.fogStartDistance = 60f;
-        RenderSettings.fogEndDistance = 260f;
-        RenderSettings.RecomputeAmbient();
-    }
+    static void BuildSky() =>
+        SceneSky.Build(Quaternion.Euler(24f, -130f, 0f), new Color(1f, 0.78f, 0.55f), 1.05f,
+            new Color(0.27f, 0.36f, 0.58f), new Color(0.95f, 0.7f, 0.5f), new Color(0.3f, 0.36f, 0.22f), new Color(0.78f, 0.66f, 0.6f), 260f);
 
     // The hall's front: walls either side of the 3 m door, the lintel, the roof, the lit inside.
     static void BuildHall(SceneKit kit)

@@ -76,23 +76,9 @@ public static class SampleScene
         new GameObject("EventSystem").AddComponent<EventSystem>();
     }
 
-    static void BuildSky()
-    {
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Quaternion.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.95f, 0.85f);
-        light.intensity = 1.1f;
-        RenderSettings.sun = light;
-        RenderSettings.skybox = SkyMaterials.Gradient(new Color(0.32f, 0.52f, 0.82f), new Color(0.78f, 0.84f, 0.9f), new Color(0.36f, 0.33f, 0.28f));
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = new Color(0.78f, 0.84f, 0.9f);
-        RenderSettings.fogStartDistance = 60f;
-        RenderSettings.fogEndDistance = 220f;
-        RenderSettings.RecomputeAmbient();
-    }
+    static void BuildSky() =>
+        SceneSky.Build(Quaternion.Euler(48f, -35f, 0f), new Color(1f, 0.95f, 0.85f), 1.1f,
+            new Color(0.32f, 0.52f, 0.82f), new Color(0.78f, 0.84f, 0.9f), new Color(0.36f, 0.33f, 0.28f), new Color(0.78f, 0.84f, 0.9f), 220f);
 
     /// <summary>The ground: a large plane with soft hills that flatten to the hall's level near the buildings.</summary>
     public static readonly MeshSource GroundMesh = new(GameMeshes.Folder + Name + "/Ground", () =>
