@@ -16,7 +16,9 @@ internal sealed class FieldCopier(Func<object?, object?> remap)
 
     static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
 
-    readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
+    // Made on the first plain object: most clones' settings reach none.
+    Dictionary<object, object>? copiesMade;
+    Dictionary<object, object> copies => copiesMade ??= new(ReferenceEqualityComparer.Instance);
     bool reportedDepth;
 
     public void Copy(object src, object dst)
@@ -69,7 +71,7 @@ internal sealed class FieldCopier(Func<object?, object?> remap)
                 f.SetValue(boxed, CopyValue(f.GetValue(boxed), depth + 1, out bool k) is var x && k ? x : f.GetValue(boxed));
             return boxed;
         }
-        if (copies.TryGetValue(v, out var known)) return known;
+        if (copiesMade is not null && copiesMade.TryGetValue(v, out var known)) return known;
         if (depth > MaxDepth)
         {
             if (!reportedDepth) Debug.LogError("A clone's settings reach plain objects more than " + MaxDepth + " levels deep; the deeper ones keep their new values.");
