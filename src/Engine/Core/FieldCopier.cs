@@ -23,7 +23,7 @@ internal sealed class FieldCopier(Func<object?, object?> remap)
 
     public void Copy(object src, object dst)
     {
-        if (FieldCopyCompiler.For(src.GetType()) is { } compiled) compiled(src, dst, this);
+        if (FieldCopyCompiler.For(src.GetType()) is { } compiled) compiled(src, dst, this, 0);
         else CopyByReflection(src, dst);
     }
 
@@ -37,7 +37,7 @@ internal sealed class FieldCopier(Func<object?, object?> remap)
     internal object? Remap(object? v) => remap(v);
 
     /// <summary>One field's copy by the general rules: its copy, or <paramref name="current"/> when the field keeps its constructed value.</summary>
-    internal object? CopyOrKeep(object? v, object? current) => CopyValue(v, 0, out bool keep) is var copy && keep ? copy : current;
+    internal object? CopyOrKeep(object? v, object? current, int depth) => CopyValue(v, depth, out bool keep) is var copy && keep ? copy : current;
 
     internal static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, t =>
     {
@@ -115,8 +115,11 @@ internal sealed class FieldCopier(Func<object?, object?> remap)
         {
             var copy = RuntimeHelpers.GetUninitializedObject(type);
             copies[v] = copy;
-            foreach (var f in FieldsOfPlain(type))
-                f.SetValue(copy, CopyValue(f.GetValue(v), depth + 1, out bool k) is var x && k ? x : null);
+            // The new object's fields hold nothing yet, so a field that keeps its value is left empty.
+            if (FieldCopyCompiler.ForPlain(type) is { } compiled) compiled(v, copy, this, depth + 1);
+            else
+                foreach (var f in FieldsOfPlain(type))
+                    f.SetValue(copy, CopyValue(f.GetValue(v), depth + 1, out bool k) is var x && k ? x : null);
             return copy;
         }
         keep = false;
@@ -131,7 +134,7 @@ internal sealed class FieldCopier(Func<object?, object?> remap)
 
     static readonly ConcurrentDictionary<Type, FieldInfo[]> plainFields = new();
 
-    static FieldInfo[] FieldsOfPlain(Type type) => plainFields.GetOrAdd(type, t =>
+    internal static FieldInfo[] FieldsOfPlain(Type type) => plainFields.GetOrAdd(type, t =>
     {
         var list = new List<FieldInfo>();
         for (var cur = t; cur is not null && cur != typeof(object) && cur != typeof(ValueType); cur = cur.BaseType)

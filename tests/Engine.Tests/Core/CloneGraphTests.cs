@@ -88,4 +88,20 @@ public sealed class CloneGraphTests
         Assert.Contains("OAK", clone.tags);
         Assert.Equal(3, clone.counts["pine"]);
     }
+
+    [Fact]
+    public void a_chain_too_deep_to_be_settings_is_cut_with_one_error_instead_of_overflowing()
+    {
+        using var world = new TestWorld();
+        const int length = 5000;
+        var nodes = Enumerable.Range(0, length).Select(i => new GraphNode { label = "n" + i }).ToArray();
+        for (int i = 0; i + 1 < length; i++) nodes[i].next = nodes[i + 1];
+        var (_, clone) = Cloned(h => h.first = nodes[0]);
+
+        int copied = 0;
+        for (var n = clone.first; n is not null; n = n.next) copied++;
+        Assert.InRange(copied, 1000, 1002);
+        Assert.Contains(world.Log.Errors, e => e.Message.Contains("levels deep"));
+        Assert.Single(world.Log.Errors);
+    }
 }
