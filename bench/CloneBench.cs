@@ -13,7 +13,7 @@ public class CloneBench
     Engine engine = null!;
     GameObject template = null!;
     (Component src, Component dst)[] pairs = [];
-    FieldCopier copier = null!;
+    static readonly Func<object?, object?> keep = v => v;
 
     [GlobalSetup]
     public void Setup()
@@ -36,7 +36,6 @@ public class CloneBench
         settings.grip.hold = tip.transform;
 
         pairs = template.components.Where(c => c is not Transform).Select(c => (c, ComponentFactory.Create(c.GetType()))).ToArray();
-        copier = new FieldCopier(v => v);
     }
 
     [GlobalCleanup]
@@ -53,12 +52,15 @@ public class CloneBench
     [Benchmark]
     public void CopySettingsGenerated()
     {
+        // One copier per clone, as cloning makes: its memo of plain objects lasts one clone.
+        var copier = new FieldCopier(keep);
         foreach (var (src, dst) in pairs) copier.Copy(src, dst);
     }
 
     [Benchmark(Baseline = true)]
     public void CopySettingsByReflection()
     {
+        var copier = new FieldCopier(keep);
         foreach (var (src, dst) in pairs) copier.CopyByReflection(src, dst);
     }
 }

@@ -97,6 +97,11 @@ internal sealed class FieldCopier(Func<object?, object?> remap)
                 var comparer = def == typeof(HashSet<>) ? type.GetProperty("Comparer")!.GetValue(v) : null;
                 var list = comparer is null ? Activator.CreateInstance(type)! : Activator.CreateInstance(type, comparer)!;
                 copies[v] = list;
+                if (list is IList plainList)
+                {
+                    foreach (var item in (IList)v) plainList.Add(CopyValue(item, depth + 1, out _));
+                    return list;
+                }
                 var add = type.GetMethod(def == typeof(Queue<>) ? "Enqueue" : def == typeof(LinkedList<>) ? "AddLast" : "Add", [args[0]])!;
                 foreach (var item in (IEnumerable)v) add.Invoke(list, [CopyValue(item, depth + 1, out _)]);
                 return list;
