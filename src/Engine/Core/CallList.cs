@@ -24,7 +24,7 @@ internal sealed class CallList
     readonly List<Behaviour> left = new();
     readonly CallFlags bit;
     long nextSeq;
-    bool walking;
+    int walking; // walks in progress: a call may tick the engine again
     int count;
 
     readonly record struct Key(int Order, long Seq)
@@ -87,7 +87,7 @@ internal sealed class CallList
     public void Walk<TCall>() where TCall : struct, IBehaviourCall
     {
         Settle();
-        walking = true;
+        walking++;
         try
         {
             // Nothing is placed or moved during the walk, so the array and its length stay put under it.
@@ -99,6 +99,7 @@ internal sealed class CallList
                 {
                     for (; i < span.Length; i++)
                     {
+                        if (i + PrefetchAhead < span.Length) Prefetch(ref span[i + PrefetchAhead]);
                         var b = span[i];
                         if (b is not null) default(TCall).Call(b);
                     }
@@ -112,9 +113,22 @@ internal sealed class CallList
         }
         finally
         {
-            walking = false;
+            walking--;
             Settle();
         }
+    }
+
+    // Behaviours lie scattered among their objects and transforms, so each call would wait on memory;
+    // asking for one a few places ahead overlaps the waits. A hint only: a stale or null address is harmless.
+    const int PrefetchAhead = 8;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    static unsafe void Prefetch(ref Behaviour? slot)
+    {
+        if (!System.Runtime.Intrinsics.X86.Sse.IsSupported) return;
+        byte* at = (byte*)System.Runtime.CompilerServices.Unsafe.As<Behaviour?, nint>(ref slot);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(at);
+        System.Runtime.Intrinsics.X86.Sse.Prefetch0(at + 64);
     }
 
     // The behaviour that held a slot and left it during this walk (it threw after leaving).
@@ -127,7 +141,7 @@ internal sealed class CallList
 
     void Settle()
     {
-        if (walking) return;
+        if (walking > 0) return;
 
         // Holes whose owner did not come back are free from now on: a later return is a newcomer.
         foreach (var b in left)
