@@ -4,7 +4,7 @@ using VestraEngine;
 namespace Bench;
 
 /// <summary>The engine's own cost of one frame: 10,000 objects, each with one per-frame behaviour.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class FrameBench
 {
     sealed class Spinner : Behaviour
@@ -20,7 +20,8 @@ public class FrameBench
     Engine engine = null!;
     readonly List<PlainBase> plain = new();
 
-    [Params(10_000)] public int Objects;
+    // With no objects the frame's own fixed cost shows: input, axes, routines, invokes, destroys.
+    [Params(0, 10_000)] public int Objects;
 
     [GlobalSetup]
     public void Setup()

@@ -10,6 +10,8 @@ public abstract partial class Behaviour : Component
     internal CallFlags callFlags;
     internal CallFlags memberOf;
     internal CallFlags entryIn;
+    // Where this behaviour sits in each per-frame call list, -1 when not placed there.
+    internal int updateSlot = -1, fixedUpdateSlot = -1, lateUpdateSlot = -1;
 
     public bool enabled
     {
