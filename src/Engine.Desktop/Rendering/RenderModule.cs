@@ -12,6 +12,8 @@ namespace VestraEngine.Desktop;
 public sealed class RenderModule : EngineModule
 {
     const int CullGlFront = 0, CullGlBack = 1;
+    /// <summary>How a mesh drawn without a material looks: plain white, lit, one-sided.</summary>
+    static readonly MaterialLook NoMaterial = new(Color.white, null, Color.black, MaterialLook.DefaultGloss, MaterialLook.NoTiling, false, false, default);
 
     /// <summary>UI canvases and other screen overlays, after the 3D picture.</summary>
     public List<IOverlayPainter> Overlays { get; } = new();
@@ -478,10 +480,10 @@ public sealed class RenderModule : EngineModule
             DrawBatch(ref item, batch);
             return;
         }
-        var surface = mat is null ? null : SurfaceState.For(mat);
-        Color color = surface?.color ?? Color.white;
-        Texture? tex = surface?.texture;
-        Color emission = surface?.emission ?? Color.black;
+        var look = mat is null ? NoMaterial : SurfaceState.For(mat).look;
+        Color color = look.color;
+        Texture? tex = look.texture;
+        Color emission = look.emission;
         if (rend?.block?.values is { } block)
         {
             if (block.TryColor("_Color", out var bc)) color = bc;
@@ -490,13 +492,8 @@ public sealed class RenderModule : EngineModule
         }
         var gtex = GpuTexture.For(tex);
         UseLights(item.lights, new Vector3(item.model.M14, item.model.M24, item.model.M34));
-        lit!.SetSurface(gtex?.texture ?? white, color, emission, surface?.unlit ?? false, surface?.gloss ?? SurfaceState.DefaultGloss, surface?.st ?? new Vector4(1f, 1f, 0f, 0f));
-        if (surface is { twoSided: true }) Rl.Rlgl.DisableBackfaceCulling();
-        else
-        {
-            Rl.Rlgl.EnableBackfaceCulling();
-            Rl.Rlgl.SetCullFace(item.mirrored ? CullGlBack : CullGlFront);
-        }
+        lit!.SetSurface(gtex?.texture ?? white, color, emission, look.unlit, look.gloss, look.st);
+        SetCulling(look.twoSided, item.mirrored);
         Rl.Raylib.DrawMesh(item.mesh, lit.material, item.model);
         Capture?.Add((item.source, item.chunk, item.model));
         drawCalls++;
@@ -509,15 +506,18 @@ public sealed class RenderModule : EngineModule
         var gtex = GpuTexture.For(look.texture);
         UseLights(item.lights, (batch.boundsMin + batch.boundsMax) * 0.5f);
         lit!.SetSurface(gtex?.texture ?? white, Color.white, look.emission, look.unlit, look.gloss, MaterialLook.NoTiling);
-        if (look.twoSided) Rl.Rlgl.DisableBackfaceCulling();
-        else
-        {
-            Rl.Rlgl.EnableBackfaceCulling();
-            Rl.Rlgl.SetCullFace(CullGlFront);
-        }
+        SetCulling(look.twoSided, false);
         Rl.Raylib.DrawMesh(item.mesh, lit.material, item.model);
         if (Capture is not null && item.chunk == 0) CaptureMembers(batch);
         drawCalls++;
+    }
+
+    /// <summary>Two-sided surfaces cull nothing; a mirrored matrix turns its faces round.</summary>
+    static void SetCulling(bool twoSided, bool mirrored)
+    {
+        if (twoSided) { Rl.Rlgl.DisableBackfaceCulling(); return; }
+        Rl.Rlgl.EnableBackfaceCulling();
+        Rl.Rlgl.SetCullFace(mirrored ? CullGlBack : CullGlFront);
     }
 
     /// <summary>A batch's members as the scene holds them: each piece's own mesh and matrix, for a benchmark to replay.</summary>

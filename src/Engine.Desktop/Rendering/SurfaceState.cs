@@ -1,40 +1,23 @@
 namespace VestraEngine.Desktop;
 
 /// <summary>
-/// What the lit shader needs of a material (colour, texture, emission, gloss, tiling, culling), read from
-/// its named properties once per change of the material instead of once per draw.
+/// What the lit shader needs of a material, read from its named properties once per change of the
+/// material instead of once per draw.
 /// </summary>
 internal sealed class SurfaceState
 {
-    public const float DefaultGloss = MaterialLook.DefaultGloss;
-
     int version = int.MinValue;
-    public Color color = Color.white;
-    public Texture? texture;
-    public Color emission = Color.black;
-    public float gloss = DefaultGloss;
-    public Vector4 st = new(1f, 1f, 0f, 0f);
-    public bool unlit;
-    public bool twoSided;
+    public MaterialLook look;
 
     public static SurfaceState For(Material mat)
     {
         var s = mat.drawCache as SurfaceState;
         if (s is null) { s = new SurfaceState(); mat.drawCache = s; }
-        if (s.version != mat.version) s.Read(mat);
+        if (s.version != mat.version)
+        {
+            s.version = mat.version;
+            s.look = MaterialLook.Of(mat);
+        }
         return s;
-    }
-
-    void Read(Material mat)
-    {
-        version = mat.version;
-        var look = MaterialLook.Of(mat);
-        color = look.color;
-        texture = look.texture;
-        emission = look.emission;
-        gloss = look.gloss;
-        st = look.st;
-        unlit = look.unlit;
-        twoSided = look.twoSided;
     }
 }
