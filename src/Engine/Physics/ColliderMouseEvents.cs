@@ -10,8 +10,6 @@ namespace VestraEngine;
 /// </summary>
 internal sealed class ColliderMouseEvents : EngineModule
 {
-    const int IgnoreRaycastLayer = 2;
-
     GameObject? over;
     GameObject? pressed;
 
@@ -75,7 +73,7 @@ internal sealed class ColliderMouseEvents : EngineModule
         if (point.x < 0f || point.y < 0f || point.x > camera.pixelWidth || point.y > camera.pixelHeight) return null;
         camera.ScreenPointToRayParts(point, out var origin, out var direction);
         float reach = camera.effectiveFar - camera.nearClipPlane;
-        int mask = camera.cullingMask & ~(1 << IgnoreRaycastLayer);
+        int mask = camera.cullingMask & Physics.DefaultRaycastLayers;
         return Physics.Raycast(origin, direction, out var hit, reach, mask, QueryTriggerInteraction.Ignore) ? hit.collider.gameObject : null;
     }
 }
