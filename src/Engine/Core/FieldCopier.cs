@@ -45,11 +45,7 @@ internal sealed class FieldCopier(Func<object?, object?> remap)
         for (var cur = t; cur is not null && cur != typeof(Component) && cur != typeof(Behaviour) && cur != typeof(Object) && cur != typeof(object); cur = cur.BaseType)
         {
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                list.Add(f);
-            }
+                if (IsCopied(f)) list.Add(f);
         }
         return list.ToArray();
     });
@@ -144,9 +140,12 @@ internal sealed class FieldCopier(Func<object?, object?> remap)
         var list = new List<FieldInfo>();
         for (var cur = t; cur is not null && cur != typeof(object) && cur != typeof(ValueType); cur = cur.BaseType)
             foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsDefined(typeof(NonSerializedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
+                if (IsCopied(f)) list.Add(f);
         return list.ToArray();
     });
+
+    // Marked [NonSerialized], delegates and events keep the copy's own values.
+    static bool IsCopied(FieldInfo f) => !f.IsDefined(typeof(NonSerializedAttribute), false) && !typeof(Delegate).IsAssignableFrom(f.FieldType);
 
     static int[] LengthsOf(Array a)
     {
