@@ -129,23 +129,23 @@ public sealed class UiPainter
             for (int corner = 0; corner < 4; corner++)
             {
                 var shift = new NVector2((corner & 1) == 0 ? dx : -dx, (corner & 2) == 0 ? dy : -dy);
-                foreach (var line in layout.lines)
-                    foreach (var run in line.runs)
-                    {
-                        if (string.IsNullOrWhiteSpace(run.text)) continue;
-                        float y = line.y + line.height - (UiTextLayout.Measure.LineHeight(run.fontSize) + run.fontSize) * 0.5f;
-                        DrawTextRun(run.text, new NVector2(left + (line.x + run.x) * scale, top + y * scale) + shift, run.fontSize * scale, edge, run.style);
-                    }
+                DrawRuns(layout, left, top, scale, shift, edge, runColours: false);
             }
         }
+        DrawRuns(layout, left, top, scale, NVector2.Zero, item.color, runColours: true);
+    }
+
+    // A laid-out label's runs at its scale; a run's own colour (when taken) keeps the label's opacity.
+    static void DrawRuns(TextLayoutResult layout, float left, float top, float scale, NVector2 shift, Color color, bool runColours)
+    {
         foreach (var line in layout.lines)
             foreach (var run in line.runs)
             {
                 if (string.IsNullOrWhiteSpace(run.text)) continue;
-                var color = item.color;
-                if (run.color is { } rc) { color = rc; color.a *= item.color.a; }
+                var c = color;
+                if (runColours && run.color is { } rc) { c = rc; c.a *= color.a; }
                 float y = line.y + line.height - (UiTextLayout.Measure.LineHeight(run.fontSize) + run.fontSize) * 0.5f;
-                DrawTextRun(run.text, new NVector2(left + (line.x + run.x) * scale, top + y * scale), run.fontSize * scale, color, run.style);
+                DrawTextRun(run.text, new NVector2(left + (line.x + run.x) * scale, top + y * scale) + shift, run.fontSize * scale, c, run.style);
             }
     }
 
