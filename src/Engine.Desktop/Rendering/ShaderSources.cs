@@ -7,10 +7,6 @@ internal static class ShaderSources
 
     public const int MaxEnclosures = Enclosure.MaxDrawn;
 
-    /// <summary>The lit program with every light summed per pixel (the default on a graphics card).</summary>
-    public static string LitVertex => Lit(false).vertex;
-    public static string LitFragment => Lit(false).fragment;
-
     /// <summary>The lit program's vertex and fragment sources; with vertex lights, the point and spot lights are summed per vertex.</summary>
     public static (string vertex, string fragment) Lit(bool vertexLights)
     {
