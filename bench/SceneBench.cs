@@ -7,7 +7,8 @@ namespace Bench;
 
 /// <summary>
 /// Frames per second of the game scene in a 1280 x 720 window at the default quality, from a few fixed
-/// views (inside the hall, the yard, towards the forest, looking down, the order desk, the paint station), each against a raw Raylib-cs loop
+/// views (inside the hall, the yard, towards the forest, looking down, the order desk, the paint station,
+/// the forest, the garden, the pond), each against a raw Raylib-cs loop
 /// that draws the same meshes with the same matrices through Raylib's default shader in the same window,
 /// so the ratio holds on a noisy machine. The whole game runs (physics, behaviours, HUD); no input.
 /// Run under a display: xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- scene
@@ -31,6 +32,8 @@ internal static class SceneBench
         new("paint station", new Vector3(7.6f, 0.05f, -2.4f), 150f, -12f),
         new("forest from the gate", new Vector3(10f, SampleScene.Relief(10f, 35f) + 0.05f, 35f), 0f, 0f),
         new("in the forest", new Vector3(12f, SampleScene.Relief(12f, 44f) + 0.05f, 44f), 20f, 0f),
+        new("garden", new Vector3(20f, SampleScene.Relief(20f, 12f) + 0.05f, 12f), 90f, -12f),
+        new("pond from the yard", new Vector3(-15f, SampleScene.Relief(-15f, 9f) + 0.05f, 9f), 270f, -8f),
     ];
 
     public static int Run(string[] args)

@@ -77,34 +77,18 @@ public sealed class StartChecksTests
     }
 
     [Theory]
-    [InlineData("25")]
-    [InlineData("-1")]
-    [InlineData("noon")]
-    public void an_hour_outside_the_day_is_refused(string hour)
+    [InlineData("--hour", "25", "--hour needs an hour from 0 to 24")]
+    [InlineData("--hour", "-1", "--hour needs an hour from 0 to 24")]
+    [InlineData("--hour", "noon", "--hour needs an hour from 0 to 24")]
+    [InlineData("--seed", "seven", "--seed needs a whole number")]
+    [InlineData("--seed", "1.5", "--seed needs a whole number")]
+    [InlineData("--coins", "-1", "--coins needs a whole number of coins from 0 to 1000000")]
+    [InlineData("--coins", "1000001", "--coins needs a whole number of coins from 0 to 1000000")]
+    [InlineData("--coins", "lots", "--coins needs a whole number of coins from 0 to 1000000")]
+    public void an_option_value_it_cannot_use_is_refused(string option, string value, string message)
     {
-        var run = AppRun.Start("--headless", "--frames", "1", "--hour", hour);
+        var run = AppRun.Start("--headless", "--frames", "1", option, value);
         Assert.True(run.ExitCode == 2, "exit " + run.ExitCode + ": " + run.Error);
-        Assert.Contains("--hour needs an hour from 0 to 24", run.Error);
-    }
-
-    [Theory]
-    [InlineData("seven")]
-    [InlineData("1.5")]
-    public void a_seed_that_is_not_a_whole_number_is_refused(string seed)
-    {
-        var run = AppRun.Start("--headless", "--frames", "1", "--seed", seed);
-        Assert.True(run.ExitCode == 2, "exit " + run.ExitCode + ": " + run.Error);
-        Assert.Contains("--seed needs a whole number", run.Error);
-    }
-
-    [Theory]
-    [InlineData("-1")]
-    [InlineData("1000001")]
-    [InlineData("lots")]
-    public void a_coin_balance_that_is_no_whole_number_in_range_is_refused(string coins)
-    {
-        var run = AppRun.Start("--headless", "--frames", "1", "--coins", coins);
-        Assert.True(run.ExitCode == 2, "exit " + run.ExitCode + ": " + run.Error);
-        Assert.Contains("--coins needs a whole number of coins from 0 to 1000000", run.Error);
+        Assert.Contains(message, run.Error);
     }
 }

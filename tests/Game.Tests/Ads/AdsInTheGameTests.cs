@@ -10,12 +10,9 @@ public sealed class AdsInTheGameTests
     [Fact]
     public void in_the_running_game_a_reward_is_requested_and_confirmed_through_the_desktop_bridge()
     {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        using var engine = new Engine();
-        GameBoot.Configure(engine);
-        engine.Start(SampleScene.Name);
-        engine.Step(2);
+        using var game = RunningGame.Start();
+        var engine = game.Engine;
+        var log = game.Log;
 
         Assert.Equal("SampleScene", engine.ActiveScene!.name);
         Assert.IsType<PlatformDesktop>(GameEntry.Ad!.Platform);

@@ -8,13 +8,8 @@ public sealed class GameSceneRestoreTests
 {
     static (Engine engine, LogCapture log) StartGame()
     {
-        Debug.WriteToConsole = false;
-        var log = new LogCapture();
-        var engine = new Engine();
-        GameBoot.Configure(engine);
-        engine.Start(SampleScene.Name);
-        engine.Step(1);
-        return (engine, log);
+        var game = RunningGame.Start(frames: 1);
+        return (game.Engine, game.Log);
     }
 
     static IEnumerable<MeshFilter> FiltersOf(GameObject root) => root.GetComponentsInChildren<MeshFilter>(includeInactive: true);

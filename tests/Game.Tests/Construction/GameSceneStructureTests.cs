@@ -7,12 +7,8 @@ public sealed class GameSceneStructureTests
     [Fact]
     public void in_the_game_scene_six_floor_beams_overload_a_support_and_bring_it_down()
     {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        using var engine = new Engine();
-        GameBoot.Configure(engine);
-        engine.Start(SampleScene.Name);
-        engine.Step(2);
+        using var game = RunningGame.Start();
+        var engine = game.Engine;
 
         var beams = new List<BeamStructuralInfo>();
         BeamStructuralInfo Beam(Vector3 at, bool upright)

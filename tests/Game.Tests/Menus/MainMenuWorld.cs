@@ -11,7 +11,7 @@ internal sealed class MainMenuWorld : IDisposable
 {
     public const string GameScene = "Yard";
 
-    readonly string dataFolder = Path.Combine(Path.GetTempPath(), "woodshop-menu-" + Guid.NewGuid().ToString("N"));
+    readonly OwnDataFolder dataFolder;
     public readonly ScriptedInput Input = new();
     public readonly TestWorld World;
     public readonly FakeHost? Host;
@@ -19,8 +19,7 @@ internal sealed class MainMenuWorld : IDisposable
 
     public MainMenuWorld(bool withHost = true, Action? saves = null)
     {
-        Directory.CreateDirectory(dataFolder);
-        UserData.SetRoot(dataFolder);
+        dataFolder = new OwnDataFolder("woodshop-menu-");
         UiScreen.SetSize(1280, 720);
         World = new TestWorld(_ => { }, "Empty", Input);
         World.Engine.BuildList.Add(MainMenuScene.Definition);
@@ -65,8 +64,6 @@ internal sealed class MainMenuWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        UserData.SetRoot(TestWorld.DataFolder);
-        try { Directory.Delete(dataFolder, true); }
-        catch (IOException) { }
+        dataFolder.Dispose();
     }
 }

@@ -10,15 +10,14 @@ internal sealed class SaveWorld : IDisposable
 {
     public const string SceneName = "SaveTestScene";
 
-    readonly string dataFolder = Path.Combine(Path.GetTempPath(), "woodshop-save-" + Guid.NewGuid().ToString("N"));
+    readonly OwnDataFolder dataFolder;
 
     public readonly ScriptedInput Input = new();
     public readonly TestWorld World;
 
     public SaveWorld(Action<SaveScene>? build = null, bool withPlayer = true)
     {
-        Directory.CreateDirectory(dataFolder);
-        UserData.SetRoot(dataFolder);
+        dataFolder = new OwnDataFolder("woodshop-save-");
         World = new TestWorld(scene => Build(build, withPlayer), SceneName, Input);
         World.Engine.Startup.Add(StartupMoment.BeforeSceneLoad, "Pallox", InputCtrl.Init);
         InputCtrl.Init();
@@ -35,7 +34,7 @@ internal sealed class SaveWorld : IDisposable
 
     static SceneKit Kit => new(SceneName);
 
-    public string SavesFolder => Path.Combine(dataFolder, SaveFiles.FolderName);
+    public string SavesFolder => Path.Combine(dataFolder.Path, SaveFiles.FolderName);
 
     public string SlotPath(int slot) => Path.Combine(SavesFolder, GameSaveManager.GetSaveFileName(slot));
 
@@ -78,9 +77,7 @@ internal sealed class SaveWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        UserData.SetRoot(TestWorld.DataFolder);
-        try { Directory.Delete(dataFolder, true); }
-        catch (IOException) { }
+        dataFolder.Dispose();
     }
 }
 

@@ -10,12 +10,8 @@ public sealed class GardenSceneTests
     [Fact]
     public void the_garden_east_of_the_yard_holds_its_beds_can_pots_seed_box_and_greenhouse_ready_to_use()
     {
-        Debug.WriteToConsole = false;
-        using var log = new LogCapture();
-        using var engine = new Engine();
-        GameBoot.Configure(engine);
-        engine.Start(SampleScene.Name);
-        engine.Step(2);
+        using var game = RunningGame.Start();
+        var log = game.Log;
 
         var beds = Object.FindObjectsOfType<SoilPatchSlot>();
         Assert.Equal(Garden.BedRows.Length * Garden.BedColumns.Length, beds.Length);
