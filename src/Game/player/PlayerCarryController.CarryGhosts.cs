@@ -44,11 +44,7 @@ public sealed partial class PlayerCarryController
         if (!IsCarryingPlaceableLight() || !ghostLight.IsAlive() || !lightHasValidPose) return false;
         FixCarriedAt(lightGhostPos, lightGhostRot, lightLastHitParent);
         RemoveCarryGhosts();
-        LeaveBeamPlacement();
-        LeavePanelPlacement();
-        ResetStudState();
-        ClearSelectedWireClip();
-        SetToolHolderVisible(true);
+        LeavePlacementModes(resetStud: true);
         return true;
     }
 

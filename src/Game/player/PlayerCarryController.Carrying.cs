@@ -70,12 +70,18 @@ public sealed partial class PlayerCarryController
             objectStep?.Invoke(obj);
         }
         ClearCarryFields();
+        LeavePlacementModes((steps & ReleaseSteps.StudState) != 0);
+        return obj;
+    }
+
+    /// <summary>Hands empty of placing: no beam, panel or (when asked) stud mode, no selected wire clip, the tool holder back.</summary>
+    void LeavePlacementModes(bool resetStud)
+    {
         LeaveBeamPlacement();
         LeavePanelPlacement();
-        if ((steps & ReleaseSteps.StudState) != 0) ResetStudState();
+        if (resetStud) ResetStudState();
         ClearSelectedWireClip();
         SetToolHolderVisible(true);
-        return obj;
     }
 
     public void DropObject()

@@ -90,8 +90,15 @@ public sealed partial class PlayerCarryController
         if (roll is null || roll.IsEmpty()) return RollEmptyText;
         bool selected = selectedWireClip.IsAlive();
         string format = TryGetAimedWireClip(out _) ? (selected ? RollJoinFormat : RollSelectFormat) : (selected ? RollAimNextFormat : RollAimFormat);
-        return Format(format, left);
+        if (ReferenceEquals(format, rollLineFormat) && left == rollLineLeft) return rollLine;
+        rollLineFormat = format;
+        rollLineLeft = left;
+        return rollLine = Format(format, left);
     }
+
+    // The roll line is formatted again only when its form or the length left changes.
+    string rollLineFormat = "", rollLine = "";
+    float rollLineLeft = float.NaN;
 
     /// <summary>The prompt and throw lines give way to the two install lines; <paramref name="secondText"/> shows the second one, <paramref name="secondIdle"/> sets its text while it is hidden.</summary>
     void ShowInstallLines(string first, string? secondText, string? secondIdle)
@@ -110,7 +117,7 @@ public sealed partial class PlayerCarryController
     /// <summary>A fuse box in hand: a fuse-box device on it, a child or a parent, or "fuse" in its name.</summary>
     static bool IsCarryingFuseBox(CarryableObject obj) =>
         obj.GetComponent<FuseBoxPowerSource>() is not null || obj.GetComponentInChildren<FuseBoxPowerSource>(true) is not null
-        || obj.GetComponentInParent<FuseBoxPowerSource>(true) is not null || obj.gameObject.name.ToLowerInvariant().Contains("fuse");
+        || obj.GetComponentInParent<FuseBoxPowerSource>(true) is not null || obj.gameObject.name.Contains("fuse", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>With empty hands: a switch or work-light button is worked with E; a fixed fastener or locked equipment comes off with Q.</summary>
     bool TryFillEmptyHandsFixturePrompt()

@@ -20,6 +20,17 @@ public sealed partial class PlayerCarryController
     readonly PromptCache paintCounts = new(), paintQueue = new(), paintColors = new(), palletLine = new(), shopItemLine = new(), registerLine = new();
 
     /// <summary>One formatted line and what it was made for: <c>cache.Holds(...) ? cache.Text : cache.Keep(..., Format(...))</c> formats only on a change.</summary>
+    // The panel line joined once per change of its two parts, not every frame the aim rests on the station.
+    string paintLineHead = "", paintLineCounts = "", paintLine = "";
+
+    string PaintPanelLine(string head, string counts)
+    {
+        if (ReferenceEquals(head, paintLineHead) && ReferenceEquals(counts, paintLineCounts)) return paintLine;
+        paintLineHead = head;
+        paintLineCounts = counts;
+        return paintLine = head + counts;
+    }
+
     sealed class PromptCache
     {
         (object? who, int a, int b, int c)? key;
@@ -45,7 +56,7 @@ public sealed partial class PlayerCarryController
                 : paintCounts.Keep(s, s.QueueCount, s.maxCapacity, 0, Format(" ({0}/{1})", s.QueueCount, s.maxCapacity));
             // E lays the panel in only when the station can take it and is not waiting for a colour.
             string line = s.IsProcessing ? "正在上漆..." : s.IsChoosingColor ? paintChooseText : s.CanAccept ? paintInsertText : "已满";
-            Show(dropText, line + counts);
+            Show(dropText, PaintPanelLine(line, counts));
             Show(throwText, GetCarryThrowText());
             return true;
         }

@@ -153,11 +153,7 @@ public sealed partial class PlayerCarryController
         SetCarriedPlacersActive(stud, false);
         ClearCarriedPieceFields();
         carriedObject = null;
-        LeaveBeamPlacement();
-        LeavePanelPlacement();
-        ResetStudState();
-        ClearSelectedWireClip();
-        SetToolHolderVisible(true);
+        LeavePlacementModes(resetStud: true);
         return true;
     }
 

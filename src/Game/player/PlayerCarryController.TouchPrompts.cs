@@ -38,9 +38,19 @@ public sealed partial class PlayerCarryController
     /// <summary>Rewords a shown line's key hints for touch.</summary>
     public void ApplyMobilePromptText(Text? label)
     {
-        if (!label.IsAlive() || StagedPrompt(label) is not { } text) return;
-        StagePrompt(label, GameInput.GetDisplayPrompt(text));
+        if (!label.IsAlive()) return;
+        int line = PromptLineOf(label);
+        if (line < 0 || stagedPrompts[line] is not { } text) return;
+        // The rewording runs its patterns only when the line's text is another one than last frame's.
+        if (!ReferenceEquals(text, mobileSourcePrompts[line]))
+        {
+            mobileSourcePrompts[line] = text;
+            mobileShownPrompts[line] = GameInput.GetDisplayPrompt(text);
+        }
+        stagedPrompts[line] = mobileShownPrompts[line];
     }
+
+    readonly string?[] mobileSourcePrompts = new string?[PromptLineCount], mobileShownPrompts = new string?[PromptLineCount];
 
     public void ApplyMobilePromptStability()
     {

@@ -47,9 +47,12 @@ public sealed class WorkbenchInteraction : Behaviour
             LetGo();
             return;
         }
-        if (table != currentTable && currentUI.IsAlive()) currentUI!.UpdateUI(false, false, 1, 0, false, false, 0, 0, false);
-        currentTable = table;
-        currentUI = table.GetComponent<WorkbenchTableUI>();
+        if (table != currentTable)
+        {
+            if (currentUI.IsAlive()) currentUI!.UpdateUI(false, false, 1, 0, false, false, 0, 0, false);
+            currentTable = table;
+            currentUI = table.GetComponent<WorkbenchTableUI>();
+        }
         IsInWorkbenchContext = true;
         RefreshUI();
     }
