@@ -158,12 +158,8 @@ public static class HallWiring
     }
 
     static void Place(SceneKit kit, Dictionary<string, GameObject> templates, string id, string name, Vector3 at, float yaw, Transform parent,
-        Quaternion? tilt = null)
-    {
-        var go = Object.Instantiate(templates[id], at, Quaternion.Euler(0f, yaw, 0f) * (tilt ?? Quaternion.identity), parent);
-        go.name = name;
-        kit.Persist(go, id);
-    }
+        Quaternion? tilt = null) =>
+        kit.PlaceTemplate(templates, id, name, at, Quaternion.Euler(0f, yaw, 0f) * (tilt ?? Quaternion.identity), parent);
 
     /// <summary>A plain work table against the wall.</summary>
     static void Table(SceneKit kit, string name, Vector3 at, Transform parent)
