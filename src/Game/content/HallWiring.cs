@@ -46,9 +46,7 @@ public static class HallWiring
         var lamps = new WireClip[CeilingLamps.Length];
         for (int i = 0; i < CeilingLamps.Length; i++)
         {
-            var lamp = Object.Instantiate(templates[ElectricTemplates.CeilingLamp], CeilingLamps[i], Quaternion.identity, root);
-            lamp.name = "Ceiling Lamp " + (i + 1);
-            kit.Persist(lamp, ElectricTemplates.CeilingLamp);
+            var lamp = kit.PlaceTemplate(templates, ElectricTemplates.CeilingLamp, "Ceiling Lamp " + (i + 1), CeilingLamps[i], Quaternion.identity, root);
             lamps[i] = lamp.GetComponent<LightLoad>()!.inputClip!;
         }
         LayCeilingRun(kit, templates[ElectricTemplates.Clip], wires, root, lamps);
