@@ -38,9 +38,7 @@ public static class Fishing
         BuildGrill(kit, group, GrillFoot + new Vector3(0f, SampleScene.Relief(GrillFoot.x, GrillFoot.z), 0f));
 
         // On its side, the reel towards the middle of the deck.
-        var rodObject = Object.Instantiate(templates[FishingTemplates.Rod], RodSpot, Quaternion.Euler(0f, -90f, -90f), group);
-        rodObject.name = "Fishing Rod";
-        kit.Persist(rodObject, FishingTemplates.Rod);
+        var rodObject = kit.PlaceTemplate(templates, FishingTemplates.Rod, "Fishing Rod", RodSpot, Quaternion.Euler(0f, -90f, -90f), group);
         var rod = rodObject.GetComponent<SimpleFishing>()!;
         FishingMiniGameUi.Build(rod);
         return rod;

@@ -242,11 +242,6 @@ public static class Forest
     static T Volume<T>(Transform parent, string name, Vector3 at, Vector3 size) where T : Behaviour
     {
         at.y = Ground(at) + size.y / 2f - 0.5f;
-        var go = SceneKit.Group(name, at, parent);
-        go.layer = GameLayers.IgnoreRaycast;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
-        return go.AddComponent<T>();
+        return SceneKit.TriggerBox(name, at, size, parent).gameObject.AddComponent<T>();
     }
 }

@@ -37,9 +37,7 @@ public static class Garden
         var timber = kit.Mat(Palette.BedTimber, ProceduralTextures.WoodGrain());
         BuildFence(kit, garden, timber);
         BuildWaterButt(kit, garden);
-        var can = Object.Instantiate(templates[FarmTemplates.WateringCan], CanPosition, Quaternion.Euler(0f, -120f, 0f), garden);
-        can.name = "Watering Can";
-        kit.Persist(can, FarmTemplates.WateringCan);
+        kit.PlaceTemplate(templates, FarmTemplates.WateringCan, "Watering Can", CanPosition, Quaternion.Euler(0f, -120f, 0f), garden);
         BuildBeds(kit, garden, timber, templates[FarmTemplates.TomatoPlant]);
         BuildPottingCorner(kit, garden, timber, templates);
         BuildGreenhouse(kit, garden, timber);
@@ -139,9 +137,7 @@ public static class Garden
 
         for (int i = 0; i < 3; i++)
         {
-            var pot = Object.Instantiate(templates[FarmTemplates.PlantPot], BenchPosition + new Vector3(-1.3f + i * 0.55f, 0.01f, -1.1f), Quaternion.identity, garden);
-            pot.name = "Pot " + (i + 1);
-            kit.Persist(pot, FarmTemplates.PlantPot);
+            kit.PlaceTemplate(templates, FarmTemplates.PlantPot, "Pot " + (i + 1), BenchPosition + new Vector3(-1.3f + i * 0.55f, 0.01f, -1.1f), Quaternion.identity, garden);
         }
     }
 

@@ -46,9 +46,7 @@ public static class HallWiring
         var lamps = new WireClip[CeilingLamps.Length];
         for (int i = 0; i < CeilingLamps.Length; i++)
         {
-            var lamp = Object.Instantiate(templates[ElectricTemplates.CeilingLamp], CeilingLamps[i], Quaternion.identity, root);
-            lamp.name = "Ceiling Lamp " + (i + 1);
-            kit.Persist(lamp, ElectricTemplates.CeilingLamp);
+            var lamp = kit.PlaceTemplate(templates, ElectricTemplates.CeilingLamp, "Ceiling Lamp " + (i + 1), CeilingLamps[i], Quaternion.identity, root);
             lamps[i] = lamp.GetComponent<LightLoad>()!.inputClip!;
         }
         LayCeilingRun(kit, templates[ElectricTemplates.Clip], wires, root, lamps);
@@ -158,12 +156,8 @@ public static class HallWiring
     }
 
     static void Place(SceneKit kit, Dictionary<string, GameObject> templates, string id, string name, Vector3 at, float yaw, Transform parent,
-        Quaternion? tilt = null)
-    {
-        var go = Object.Instantiate(templates[id], at, Quaternion.Euler(0f, yaw, 0f) * (tilt ?? Quaternion.identity), parent);
-        go.name = name;
-        kit.Persist(go, id);
-    }
+        Quaternion? tilt = null) =>
+        kit.PlaceTemplate(templates, id, name, at, Quaternion.Euler(0f, yaw, 0f) * (tilt ?? Quaternion.identity), parent);
 
     /// <summary>A plain work table against the wall.</summary>
     static void Table(SceneKit kit, string name, Vector3 at, Transform parent)

@@ -140,12 +140,8 @@ public static class OrderYard
             kit.Shape("Skid", GameMeshes.Box(0.14f, 0.1f, d), kit.Mat(SkipRim), new Vector3(x, 0.05f, 0f), Quaternion.identity, t);
         kit.Shape("Rim", GameMeshes.Box(w + 0.04f, 0.05f, d + 0.04f), steel, new Vector3(0f, 0.1f + h, 0f), Quaternion.identity, t);
 
-        var inside = SceneKit.Group("Skip Volume", new Vector3(0f, 0.1f + wall + (h - wall) / 2f, 0f), t);
-        inside.layer = GameLayers.IgnoreRaycast;
-        var volume = inside.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
-        volume.size = new Vector3(w - 2f * wall, h - wall, d - 2f * wall);
-        inside.AddComponent<SkipBin>();
+        SceneKit.TriggerBox("Skip Volume", new Vector3(0f, 0.1f + wall + (h - wall) / 2f, 0f), new Vector3(w - 2f * wall, h - wall, d - 2f * wall), t)
+            .gameObject.AddComponent<SkipBin>();
         WorldLabels.Add(t, "Skip Label", new Vector3(0f, 0.1f + h * 0.6f, d / 2f + 0.04f), Quaternion.Euler(0f, 180f, 0f), "废料箱\n扔进去的东西会被清除", 18, 8f,
             frontOnly: true, ownRoot: t);
     }

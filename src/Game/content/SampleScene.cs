@@ -142,13 +142,8 @@ public static class SampleScene
     static GameObject PlaceCarryables(SceneKit kit, Dictionary<string, GameObject> templates)
     {
         var items = SceneKit.Group("Yard Items", Vector3.zero).transform;
-        GameObject Place(string id, string name, Vector3 position, float yaw)
-        {
-            var go = Object.Instantiate(templates[id], position, Quaternion.Euler(0f, yaw, 0f), items);
-            go.name = name;
-            kit.Persist(go, id);
-            return go;
-        }
+        GameObject Place(string id, string name, Vector3 position, float yaw) =>
+            kit.PlaceTemplate(templates, id, name, position, Quaternion.Euler(0f, yaw, 0f), items);
         Place(CarryTemplates.LogSmall, "Log Small 1", new Vector3(3f, 0.3f, 3f), 90f);
         Place(CarryTemplates.LogMedium, "Log Medium 1", new Vector3(4.5f, 0.3f, 5f), 80f);
         Place(CarryTemplates.LogLarge, "Log Large 1", new Vector3(6.5f, 0.3f, 6.5f), 95f);
@@ -193,12 +188,8 @@ public static class SampleScene
     static void PlaceBuildingMaterials(SceneKit kit, Dictionary<string, GameObject> templates)
     {
         var materials = SceneKit.Group("Building Materials", Vector3.zero).transform;
-        void Place(string id, string name, Vector3 position, float yaw)
-        {
-            var go = Object.Instantiate(templates[id], position, Quaternion.Euler(0f, yaw, 0f), materials);
-            go.name = name;
-            kit.Persist(go, id);
-        }
+        void Place(string id, string name, Vector3 position, float yaw) =>
+            kit.PlaceTemplate(templates, id, name, position, Quaternion.Euler(0f, yaw, 0f), materials);
         // Boards lie flat along the hall, three side by side per layer.
         var boards = new (int units, bool angled)[] { (4, false), (4, false), (4, false), (4, false), (2, false), (2, false), (6, false), (8, false), (4, true), (2, true) };
         for (int i = 0; i < boards.Length; i++)

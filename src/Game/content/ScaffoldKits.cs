@@ -12,9 +12,7 @@ public static class ScaffoldKits
         var group = SceneKit.Group("Scaffold Kits", Vector3.zero).transform;
         for (int i = 0; i < KitPositions.Length; i++)
         {
-            var scaffold = Object.Instantiate(templates[ScaffoldTemplates.Scaffold], KitPositions[i], Quaternion.Euler(0f, KitYaw, 0f), group);
-            scaffold.name = "Scaffold " + (i + 1);
-            kit.Persist(scaffold, ScaffoldTemplates.Scaffold);
+            var scaffold = kit.PlaceTemplate(templates, ScaffoldTemplates.Scaffold, "Scaffold " + (i + 1), KitPositions[i], Quaternion.Euler(0f, KitYaw, 0f), group);
             scaffold.GetComponentInChildren<ScaffoldJumpOnTrigger>(true)!.interactText = prompt;
         }
     }

@@ -133,6 +133,15 @@ public sealed class SceneKit
         return box;
     }
 
+    /// <summary>A named, persisted copy of the template <paramref name="id"/> placed under <paramref name="parent"/>.</summary>
+    public GameObject PlaceTemplate(Dictionary<string, GameObject> templates, string id, string name, Vector3 position, Quaternion rotation, Transform parent)
+    {
+        var go = Object.Instantiate(templates[id], position, rotation, parent);
+        go.name = name;
+        Persist(go, id);
+        return go;
+    }
+
     /// <summary>Gives a persistent scene object its stable id: "SCENE_" and a GUID named by the scene and the object's path.</summary>
     public SaveableObject Persist(GameObject go, string prefabId = "")
     {

@@ -49,12 +49,7 @@ public static class Teleports
 
     static TeleportTrigger Volume(Transform parent, string name, Vector3 at, Transform destination)
     {
-        var go = SceneKit.Group(name, at, parent);
-        go.layer = GameLayers.IgnoreRaycast;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = VolumeSize;
-        box.isTrigger = true;
-        var teleport = go.AddComponent<TeleportTrigger>();
+        var teleport = SceneKit.TriggerBox(name, at, VolumeSize, parent).gameObject.AddComponent<TeleportTrigger>();
         teleport.destination = destination;
         return teleport;
     }

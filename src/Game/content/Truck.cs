@@ -28,9 +28,9 @@ public static class Truck
         root.transform.rotation = Quaternion.Euler(0f, yaw, 0f);
         var t = root.transform;
 
-        Solid(kit, t, "Chassis", new Vector3(2f, 0.3f, 4.8f), Chassis, new Vector3(0f, 0.6f, 0f));
-        Solid(kit, t, "Cab", new Vector3(2.2f, 1.9f, 1.7f), Cab, new Vector3(0f, 1.7f, 1.45f));
-        Solid(kit, t, "Bed", new Vector3(2.2f, 0.15f, 3f), Bed, new Vector3(0f, 0.83f, -0.95f));
+        kit.StaticBox("Chassis", new Vector3(2f, 0.3f, 4.8f), Chassis, new Vector3(0f, 0.6f, 0f), t);
+        kit.StaticBox("Cab", new Vector3(2.2f, 1.9f, 1.7f), Cab, new Vector3(0f, 1.7f, 1.45f), t);
+        kit.StaticBox("Bed", new Vector3(2.2f, 0.15f, 3f), Bed, new Vector3(0f, 0.83f, -0.95f), t);
         var rail = new Vector3(0.08f, 0.35f, 3f);
         kit.Shape("Bed Rail Left", GameMeshes.Box(rail), kit.Mat(Bed), new Vector3(-1.06f, 1.08f, -0.95f), Quaternion.identity, t);
         kit.Shape("Bed Rail Right", GameMeshes.Box(rail), kit.Mat(Bed), new Vector3(1.06f, 1.08f, -0.95f), Quaternion.identity, t);
@@ -78,9 +78,6 @@ public static class Truck
         interact.promptUI = Prompt();
         return truck;
     }
-
-    static void Solid(SceneKit kit, Transform parent, string name, Vector3 size, Color color, Vector3 at) =>
-        kit.Shape(name, GameMeshes.Box(size), kit.Mat(color), at, Quaternion.identity, parent).AddComponent<BoxCollider>().size = size;
 
     static void Window(SceneKit kit, Transform parent, string name, MeshSource mesh, Material glass, Vector3 at, Quaternion rotation) =>
         kit.Shape(name, mesh, glass, at, rotation, parent);

@@ -334,9 +334,7 @@ public static class WorkshopMachines
         charger.batterySnapPoint = MachineModels.Part("Battery Snap", t, batteryAt + new Vector3(0f, 0.08f, 0.2f));
         kit.Persist(go);
         // The charged spare waits on the shelf beside the empty charger, its gauge towards the hall.
-        var spare = Object.Instantiate(templates[MachineTemplates.Battery], t.TransformPoint(new Vector3(-0.27f, ChargerShelfTop + 0.065f, 0f)), t.rotation, parent);
-        spare.name = "Spare Battery";
-        kit.Persist(spare, MachineTemplates.Battery);
+        var spare = kit.PlaceTemplate(templates, MachineTemplates.Battery, "Spare Battery", t.TransformPoint(new Vector3(-0.27f, ChargerShelfTop + 0.065f, 0f)), t.rotation, parent);
     }
 
     // Spare blades on a low stand beside the chop saw: two sound ones and one worn out.
